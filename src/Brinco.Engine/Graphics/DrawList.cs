@@ -1,0 +1,101 @@
+using System.Numerics;
+using Brinco.Engine.Mathematics;
+
+namespace Brinco.Engine.Graphics;
+
+/// <summary>How a sprite is shaded; a material names one of these plus its colour.</summary>
+public enum ShadeMode
+{
+    Plain,
+    Tinted,
+    Additive,
+    Flash,
+    Outline,
+}
+
+/// <summary>One sprite to draw in world space.</summary>
+public struct SpriteDraw
+{
+    public Sprite Sprite;
+    public Vector2 Position;      // world units, where the sprite's pivot goes
+    public float Rotation;        // radians, counter-clockwise
+    public Vector2 Scale;
+    public bool FlipX;
+    public bool FlipY;
+    public Color Color;
+    public ShadeMode Shade;
+    public Color ShadeColor;      // flash or outline colour
+    public int SortingLayer;      // drawn in ascending layer, then order, then submission order
+    public int Order;
+    public float Parallax;        // 0 moves with the world; 1 stays with the camera (far sky)
+}
+
+/// <summary>A ribbon of points in world space, fading along its length.</summary>
+public sealed class TrailDraw
+{
+    public List<Vector2> Points { get; } = [];
+    public float StartWidth { get; set; }
+    public float EndWidth { get; set; }
+    public Color StartColor { get; set; }
+    public Color EndColor { get; set; }
+    public ShadeMode Shade { get; set; }
+    public int SortingLayer { get; set; }
+    public int Order { get; set; }
+}
+
+public enum UiDrawKind
+{
+    Image,
+    Text,
+    Rectangle,
+}
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
+
+/// <summary>One UI element in canvas pixels (origin top left of the canvas), drawn over the world in submission order.</summary>
+public struct UiDraw
+{
+    public UiDrawKind Kind;
+    public float X, Y, Width, Height;
+    public Sprite? Sprite;      // Image
+    public string? Text;        // Text
+    public string? Font;        // font asset name
+    public float FontSize;      // pixels of cap height, a whole multiple of the font's own size draws crisp
+    public TextAlign Align;
+    public Color Color;
+}
+
+/// <summary>
+/// Everything the host should draw for one frame: the view, the world sprites and trails, and the
+/// UI. The presentation systems refill it after LateUpdate; the host reads it and draws.
+/// </summary>
+public sealed class DrawList
+{
+    public Vector2 CameraPosition { get; set; }
+
+    /// <summary>Half the view's height in world units (orthographic size).</summary>
+    public float CameraHalfHeight { get; set; } = Units.ViewHeight / 2f;
+
+    public Color Background { get; set; } = new(0.1f, 0.1f, 0.15f);
+
+    public List<SpriteDraw> Sprites { get; } = new(1024);
+
+    public List<TrailDraw> Trails { get; } = [];
+
+    public List<UiDraw> Ui { get; } = new(256);
+
+    /// <summary>Canvas size in UI pixels the UI was laid out for.</summary>
+    public Vector2 CanvasSize { get; set; } = new(Units.ViewWidthPixels, Units.ViewHeightPixels);
+
+    public void Clear()
+    {
+        Sprites.Clear();
+        Trails.Clear();
+        Ui.Clear();
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace Brinco.Engine.Input;
+
+/// <summary>
+/// What the devices said in one rendered frame: held virtual buttons, axis values, held keys,
+/// the pointer and the stick. The host fills one per frame (or a script or a recording does),
+/// so a run can be recorded and replayed exactly.
+/// </summary>
+public sealed class InputFrame
+{
+    /// <summary>Virtual and platform buttons held ("Jump", "Shoot", "Button1", "Submit", ...).</summary>
+    public HashSet<string> Buttons { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Buttons that went down during this frame even if already released again (a very short tap).</summary>
+    public HashSet<string> Pressed { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Virtual axes by name ("Horizontal"), each in -1..1.</summary>
+    public Dictionary<string, float> Axes { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Keyboard keys held, by lower-case name ("h", "escape").</summary>
+    public HashSet<string> Keys { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The stick of a pad or the direction keys, each in -1..1; the on-screen joystick follows it when used.</summary>
+    public Vector2 Stick { get; set; }
+
+    public bool PointerDown { get; set; }
+
+    /// <summary>Pointer position in canvas units (the UI's reference resolution, origin top left).</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    public void Clear()
+    {
+        Buttons.Clear();
+        Pressed.Clear();
+        Axes.Clear();
+        Keys.Clear();
+        Stick = Vector2.Zero;
+        PointerDown = false;
+    }
+
+    public void CopyFrom(InputFrame other)
+    {
+        Clear();
+        Buttons.UnionWith(other.Buttons);
+        Pressed.UnionWith(other.Pressed);
+        foreach (KeyValuePair<string, float> kv in other.Axes)
+        {
+            Axes[kv.Key] = kv.Value;
+        }
+        Keys.UnionWith(other.Keys);
+        Stick = other.Stick;
+        PointerDown = other.PointerDown;
+        PointerPosition = other.PointerPosition;
+    }
+
+    /// <summary>Fluent helpers for scripted input in tests.</summary>
+    public InputFrame Hold(params string[] buttons)
+    {
+        Buttons.UnionWith(buttons);
+        return this;
+    }
+
+    public InputFrame Axis(string name, float value)
+    {
+        Axes[name] = value;
+        return this;
+    }
+
+    public InputFrame WithStick(float x, float y)
+    {
+        Stick = new Vector2(x, y);
+        return this;
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+
+namespace Brinco.Engine.Input;
+
+/// <summary>
+/// The world's view of the input: each button held and went-down-this-frame, axes, keys, the
+/// pointer and the stick. The frame's device input and the on-screen controls both feed it.
+/// </summary>
+public sealed class VirtualInput
+{
+    public const string Horizontal = "Horizontal";
+    public const string Jump = "Jump";
+    public const string Down = "Down";
+    public const string Up = "Up";
+    public const string Shoot = "Shoot";
+    public const string Dash = "Dash";
+    public const string UpAngle = "Up Angle";
+    public const string DownAngle = "Down Angle";
+    public const string Right = "Right";
+    public const string Left = "Left";
+    public const string Button1 = "Button1";
+    public const string Button2 = "Button2";
+    public const string Button3 = "Button3";
+    public const string Submit = "Submit";
+
+    private readonly HashSet<string> held = new(StringComparer.Ordinal);
+    private readonly HashSet<string> previousHeld = new(StringComparer.Ordinal);
+    private readonly HashSet<string> down = new(StringComparer.Ordinal);
+    private readonly HashSet<string> up = new(StringComparer.Ordinal);
+    private readonly HashSet<string> keys = new(StringComparer.Ordinal);
+    private readonly HashSet<string> previousKeys = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> onScreenAxes = new(StringComparer.Ordinal);
+    private readonly HashSet<string> pressed = new(StringComparer.Ordinal);
+    private bool pointerDown;
+    private bool previousPointerDown;
+
+    public Vector2 Stick { get; private set; }
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool GetButton(string name) => held.Contains(name);
+
+    public bool GetButtonDown(string name) => down.Contains(name);
+
+    public bool GetButtonUp(string name) => up.Contains(name);
+
+    /// <summary>An axis in -1..1; an on-screen control that drives the same axis this frame wins when it is not 0.</summary>
+    public float GetAxis(string name)
+    {
+        if (onScreenAxes.TryGetValue(name, out float screen) && screen != 0f)
+        {
+            return screen;
+        }
+        return axes.TryGetValue(name, out float v) ? v : 0f;
+    }
+
+    public bool GetKey(string key) => keys.Contains(key);
+
+    public bool GetKeyDown(string key) => keys.Contains(key) && !previousKeys.Contains(key);
+
+    /// <summary>Button 0 is the primary pointer button (mouse or touch).</summary>
+    public bool GetMouseButton(int button) => button == 0 && pointerDown;
+
+    public bool GetMouseButtonDown(int button) => button == 0 && pointerDown && !previousPointerDown;
+
+    public bool GetMouseButtonUp(int button) => button == 0 && !pointerDown && previousPointerDown;
+
+    /// <summary>An on-screen hold button feeds a virtual button for this frame.</summary>
+    public void HoldFromScreen(string button) => held.Add(button);
+
+    public void SetAxisFromScreen(string axis, float value) => onScreenAxes[axis] = Math.Clamp(value, -1f, 1f);
+
+    /// <summary>Starts a frame from the devices' frame; on-screen controls may add to it before <see cref="Resolve"/>.</summary>
+    internal void Begin(InputFrame frame)
+    {
+        previousHeld.Clear();
+        previousHeld.UnionWith(held);
+        previousKeys.Clear();
+        previousKeys.UnionWith(keys);
+        previousPointerDown = pointerDown;
+
+        held.Clear();
+        held.UnionWith(frame.Buttons);
+        pressed.Clear();
+        pressed.UnionWith(frame.Pressed);
+        axes.Clear();
+        foreach (KeyValuePair<string, float> kv in frame.Axes)
+        {
+            axes[kv.Key] = Math.Clamp(kv.Value, -1f, 1f);
+        }
+        onScreenAxes.Clear();
+        keys.Clear();
+        keys.UnionWith(frame.Keys);
+        Stick = Vector2.Clamp(frame.Stick, -Vector2.One, Vector2.One);
+        pointerDown = frame.PointerDown;
+        PointerPosition = frame.PointerPosition;
+    }
+
+    /// <summary>Works out which buttons went down and up this frame.</summary>
+    internal void Resolve()
+    {
+        down.Clear();
+        up.Clear();
+        foreach (string b in held)
+        {
+            if (!previousHeld.Contains(b))
+            {
+                down.Add(b);
+            }
+        }
+        foreach (string b in pressed)
+        {
+            down.Add(b);
+        }
+        foreach (string b in previousHeld)
+        {
+            if (!held.Contains(b))
+            {
+                up.Add(b);
+            }
+        }
+    }
+}
