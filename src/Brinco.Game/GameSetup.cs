@@ -1,0 +1,36 @@
+using Brinco.Engine.Content;
+using Brinco.Engine.Core;
+
+namespace Brinco.Game;
+
+/// <summary>
+/// Puts a game world together: registers the game's component types, loads the content folder
+/// (art, sounds, controllers, templates, scenes, the build list) and returns the problems found.
+/// The desktop host and the tests both start the game through here.
+/// </summary>
+public static class GameSetup
+{
+    /// <summary>The content folder beside the program, or the repository's when run from source.</summary>
+    public static string FindContentRoot()
+    {
+        string? dir = AppContext.BaseDirectory;
+        for (int i = 0; i < 8 && dir is not null; i++)
+        {
+            string candidate = Path.Combine(dir, "content");
+            if (Directory.Exists(Path.Combine(candidate, "scenes")))
+            {
+                return candidate;
+            }
+            dir = Path.GetDirectoryName(dir.TrimEnd(Path.DirectorySeparatorChar));
+        }
+        return Path.Combine(AppContext.BaseDirectory, "content");
+    }
+
+    public static World CreateWorld(WorldOptions options, string contentRoot, out IReadOnlyList<ContentException> problems)
+    {
+        var world = new World(options);
+        var library = new ContentLibrary();
+        problems = library.LoadAll(world, contentRoot);
+        return world;
+    }
+}
