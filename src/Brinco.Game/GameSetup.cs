@@ -1,5 +1,6 @@
 using Brinco.Engine.Content;
 using Brinco.Engine.Core;
+using Brinco.Engine.Scenes;
 
 namespace Brinco.Game;
 
@@ -26,10 +27,20 @@ public static class GameSetup
         return Path.Combine(AppContext.BaseDirectory, "content");
     }
 
+    /// <summary>The component types that game files may create: the runtime's and the game's.</summary>
+    public static ComponentRegistry CreateRegistry()
+    {
+        var registry = new ComponentRegistry();
+        registry.RegisterAssembly(typeof(World).Assembly);
+        registry.RegisterAssembly(typeof(GameSetup).Assembly);
+        return registry;
+    }
+
     public static World CreateWorld(WorldOptions options, string contentRoot, out IReadOnlyList<ContentException> problems)
     {
         var world = new World(options);
         var library = new ContentLibrary();
+        SceneContent.AddLoaders(library, CreateRegistry());
         problems = library.LoadAll(world, contentRoot);
         return world;
     }

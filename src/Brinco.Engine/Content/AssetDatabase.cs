@@ -7,6 +7,32 @@ namespace Brinco.Engine.Content;
 public sealed class AssetDatabase
 {
     private readonly Dictionary<(Type, string), object> assets = [];
+    private readonly List<Func<Type, string, object?>> fallbacks = [];
+
+    /// <summary>
+    /// Adds a resolver asked when a name is missing (the art loader answers missing sprites with
+    /// a visible placeholder and logs the name); it returns null to leave the name missing.
+    /// </summary>
+    public void AddFallback(Func<Type, string, object?> fallback) => fallbacks.Add(fallback);
+
+    /// <summary>Like <see cref="Find"/>, then the fallbacks.</summary>
+    public object? FindOrFallback(Type type, string name)
+    {
+        object? found = Find(type, name);
+        if (found is not null)
+        {
+            return found;
+        }
+        foreach (Func<Type, string, object?> f in fallbacks)
+        {
+            object? v = f(type, name);
+            if (v is not null && type.IsInstanceOfType(v))
+            {
+                return v;
+            }
+        }
+        return null;
+    }
 
     public void Register<T>(string name, T asset) where T : class
     {

@@ -1,10 +1,14 @@
+using Brinco.Engine.Core;
 using Brinco.Engine.Platform;
 
 namespace Brinco.Engine.Content;
 
-/// <summary>What a loader gets: the content root, the asset database and the log.</summary>
-public sealed class ContentContext(string root, AssetDatabase assets, ILogSink log)
+/// <summary>What a loader gets: the content root, the asset database, the log and the world being set up.</summary>
+public sealed class ContentContext(string root, AssetDatabase assets, ILogSink log, World? world = null)
 {
+    /// <summary>The world the content is loaded for (null in tools that only read files).</summary>
+    public World? World { get; } = world;
+
     public string Root { get; } = root;
 
     public AssetDatabase Assets { get; } = assets;

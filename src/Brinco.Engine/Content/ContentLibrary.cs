@@ -21,7 +21,7 @@ public sealed class ContentLibrary
     /// <summary>Loads every file under root into the world's assets; returns the problems found.</summary>
     public IReadOnlyList<ContentException> LoadAll(World world, string root)
     {
-        var context = new ContentContext(Path.GetFullPath(root), world.Assets, world.Log);
+        var context = new ContentContext(Path.GetFullPath(root), world.Assets, world.Log, world);
         if (!Directory.Exists(root))
         {
             var missing = new ContentException(root, "$", "the content folder does not exist");

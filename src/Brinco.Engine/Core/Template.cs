@@ -19,7 +19,10 @@ public sealed class Template
 
     public string Name { get; }
 
-    public SceneObject Root { get; }
+    public SceneObject Root { get; private set; }
+
+    /// <summary>Used by the template loader when a template's root is itself a copy of another template.</summary>
+    internal void ReplaceRoot(SceneObject root) => Root = root;
 
     public override string ToString() => $"template {Name}";
 }
