@@ -1,0 +1,31 @@
+using System.Numerics;
+using Brinco.Engine.Core;
+
+namespace Brinco.Game.Effects;
+
+/// <summary>
+/// The one spawn step of the effect and sound spawners (and of other components that drop a
+/// one-shot copy at a marker): copy the template at the marker's world position, with the given
+/// rotation, as a free-standing root object, and keep no reference to it.
+/// </summary>
+public static class EffectSpawn
+{
+    /// <summary>Spawns a root copy of the template; returns false when the template is unset.</summary>
+    public static bool At(World world, Template? template, Vector3 position, Quaternion rotation)
+    {
+        if (template is null)
+        {
+            return false;
+        }
+        world.Spawn(template, position, rotation);
+        return true;
+    }
+}
+
+/// <summary>Whose rotation a spawned copy takes: none (the world's default), the first or the second marker's.</summary>
+internal enum MarkerTurn
+{
+    None,
+    First,
+    Second,
+}
