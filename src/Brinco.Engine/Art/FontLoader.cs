@@ -1,0 +1,41 @@
+using Brinco.Engine.Content;
+using Brinco.Engine.Graphics;
+
+namespace Brinco.Engine.Art;
+
+/// <summary>Loads a font drawn as text (".font.art") into a <see cref="BitmapFont"/> asset named after the file or its "font" line.</summary>
+public sealed class FontLoader : IContentLoader
+{
+    public const string FileEnding = ".font.art";
+
+    public string Extension => FileEnding;
+
+    public int Order => 10;
+
+    public void Load(ContentContext context, string path)
+    {
+        string file = context.Relative(path);
+        string folder = Path.GetDirectoryName(path) ?? context.Root;
+        try
+        {
+            FontDocument doc = FontParser.Parse(File.ReadAllText(path));
+            string name = doc.Name ?? Path.GetFileName(path)[..^FileEnding.Length];
+            BitmapFont font = FontBuilder.Build(name, doc, baseName =>
+            {
+                string basePath = Path.Combine(folder, baseName + FileEnding);
+                return File.Exists(basePath)
+                    ? FontParser.Parse(File.ReadAllText(basePath))
+                    : throw new ArtFormatException(0, $"the font \"{baseName}\" to derive from does not exist");
+            });
+            if (font.GetGlyph(BitmapFont.Fallback) is null)
+            {
+                throw new ArtFormatException(0, $"the font draws no '{BitmapFont.Fallback}' to stand for missing characters");
+            }
+            context.Assets.Register(name, font);
+        }
+        catch (ArtFormatException ex)
+        {
+            throw new ContentException(file, $"line {ex.Line}", ex.Problem);
+        }
+    }
+}
