@@ -8,7 +8,7 @@ namespace Brinco.Engine.Core;
 /// Deep-copies an object tree. Copied are each component's public fields and public read-write
 /// properties (the data that scene files set); references to objects, transforms and components
 /// inside the tree are remapped into the copy, references outside it are kept, lists and arrays
-/// are copied element by element, and assets (sprites, templates, strings) are shared.
+/// are copied element by element when the member is declared as a list or array, and assets (sprites, templates, strings) are shared.
 /// </summary>
 public static class ObjectCloner
 {
@@ -88,7 +88,7 @@ public static class ObjectCloner
                 return value;
             case SceneObject or Transform or Behaviour:
                 return map.TryGetValue(value, out object? mapped) ? mapped : value;
-            case Array array:
+            case Array array when declared.IsArray:
             {
                 Type element = array.GetType().GetElementType()!;
                 var copy = Array.CreateInstance(element, array.Length);
@@ -98,7 +98,7 @@ public static class ObjectCloner
                 }
                 return copy;
             }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList list when declared.IsGenericType && declared.GetGenericTypeDefinition() == typeof(List<>):
             {
                 Type element = value.GetType().GetGenericArguments()[0];
                 var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
@@ -109,8 +109,8 @@ public static class ObjectCloner
                 return copy;
             }
             default:
-                // Value types copy themselves; other references (assets, templates, materials) are shared.
-                _ = declared;
+                // Value types copy themselves; other references (assets, templates, materials, anything
+                // held through an interface) are shared.
                 return value;
         }
     }

@@ -103,7 +103,7 @@ public sealed class RoutineRunner
                 r.IsDone = true;
                 continue;
             }
-            if (world.Clock.FrameCount >= r.WakeFrame && world.Clock.RealTime + 1e-9 >= r.WakeReal && world.Clock.FrameGameTime + 1e-9 >= r.WakeScaled)
+            if (world.Clock.FrameCount >= r.WakeFrame && world.Clock.RealTime + Scheduler.TimeTolerance >= r.WakeReal && world.Clock.FrameGameTime + Scheduler.TimeTolerance >= r.WakeScaled)
             {
                 Advance(r);
             }

@@ -15,6 +15,9 @@ public sealed class Scheduler
     private readonly EntryOrder order = new();
     private long nextId = 1;
 
+    /// <summary>Frame times are single-precision: 50 frames of 0.02 s add up to a hair under 1 s, which must count as 1 s.</summary>
+    internal const double TimeTolerance = 1e-5;
+
     internal Scheduler(World world)
     {
         this.world = world;
@@ -68,7 +71,16 @@ public sealed class Scheduler
         return false;
     }
 
-    internal void Cancel(long id) => entries.RemoveAll(e => e.Id == id);
+    internal void Cancel(long id)
+    {
+        for (int i = entries.Count - 1; i >= 0; i--)
+        {
+            if (entries[i].Id == id)
+            {
+                entries.RemoveAt(i);
+            }
+        }
+    }
 
     internal void Cancel(Behaviour target, string operation)
     {
@@ -100,7 +112,7 @@ public sealed class Scheduler
         double now = clock.FrameGameTime;
         for (int i = 0; i < entries.Count; i++)
         {
-            if (entries[i].DueTime <= now + 1e-9)
+            if (entries[i].DueTime <= now + TimeTolerance)
             {
                 due.Add(entries[i]);
             }
@@ -111,7 +123,7 @@ public sealed class Scheduler
         }
         for (int i = entries.Count - 1; i >= 0; i--)
         {
-            if (entries[i].DueTime <= now + 1e-9)
+            if (entries[i].DueTime <= now + TimeTolerance)
             {
                 entries.RemoveAt(i);
             }
