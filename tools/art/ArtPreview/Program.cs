@@ -1,0 +1,57 @@
+using Brinco.Engine.Art;
+using Brinco.Engine.Content;
+using Brinco.Engine.Core;
+using Brinco.Engine.Graphics;
+using Brinco.Engine.Platform;
+
+// Renders every sheet (its frames side by side, enlarged), the fonts and the atlas to PNG files, to look at the art.
+// dotnet run --project tools/art/ArtPreview -- [content folder] [output folder] [scale]
+string root = args.Length > 0 ? args[0] : "content";
+string outDir = args.Length > 1 ? args[1] : "/tmp/brinco-art";
+int scale = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 4;
+Directory.CreateDirectory(outDir);
+
+var log = new MemoryLogSink(new ConsoleLogSink());
+var world = new World(new WorldOptions { Log = log });
+var library = new ContentLibrary();
+ArtContent.AddLoaders(library);
+IReadOnlyList<ContentException> problems = library.LoadAll(world, root);
+Console.WriteLine($"{problems.Count} problems");
+
+var bySheet = new SortedDictionary<string, List<Sprite>>(StringComparer.Ordinal);
+foreach (string name in world.Assets.NamesOf<Sprite>())
+{
+    int slash = name.IndexOf('/', StringComparison.Ordinal);
+    string sheet = slash < 0 ? name : name[..slash];
+    if (!bySheet.TryGetValue(sheet, out List<Sprite>? list))
+    {
+        bySheet[sheet] = list = [];
+    }
+    list.Add(world.Assets.Get<Sprite>(name)!);
+}
+foreach ((string sheet, List<Sprite> sprites) in bySheet)
+{
+    sprites.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
+    Image img = Preview.Sheet(sprites, scale);
+    File.WriteAllBytes(Path.Combine(outDir, sheet + ".png"), PngEncoder.Encode(img));
+    Console.WriteLine($"{sheet}: {sprites.Count} frames");
+}
+foreach (string fontName in world.Assets.NamesOf<BitmapFont>())
+{
+    BitmapFont font = world.Assets.Get<BitmapFont>(fontName)!;
+    string[] lines =
+    [
+        "ABCDEFGHIJKLMNOPQRSTUVWXYZ",
+        "abcdefghijklmnopqrstuvwxyz",
+        "0123456789 .,:;!?¿¡'\"()[]+-*/=%&#<>_@",
+        "áéíóúüñ ÁÉÍÓÚÜÑ ¿Qué tal? ¡Olé!",
+        "Mejor tiempo: 12.34  Monedas: 7",
+    ];
+    Image img = Preview.Text(font, lines, scale);
+    File.WriteAllBytes(Path.Combine(outDir, "font_" + fontName + ".png"), PngEncoder.Encode(img));
+}
+if (world.Assets.Get<Texture>(AtlasFinisher.AtlasName) is { } atlas)
+{
+    File.WriteAllBytes(Path.Combine(outDir, "atlas.png"), PngEncoder.Encode(atlas.Image));
+    Console.WriteLine($"atlas {atlas.Image.Width}x{atlas.Image.Height}");
+}
