@@ -1,3 +1,4 @@
+using Brinco.Engine.Art;
 using Brinco.Engine.Content;
 using Brinco.Engine.Core;
 using Brinco.Engine.Scenes;
@@ -40,6 +41,7 @@ public static class GameSetup
     {
         var world = new World(options);
         var library = new ContentLibrary();
+        ArtContent.AddLoaders(library);
         SceneContent.AddLoaders(library, CreateRegistry());
         problems = library.LoadAll(world, contentRoot);
         return world;
