@@ -1,11 +1,151 @@
+using System.Diagnostics;
+using Brinco.Desktop.Devices;
+using Brinco.Desktop.Hosting;
+using Brinco.Engine.Content;
+using Brinco.Engine.Core;
+using Brinco.Engine.Input;
+using Brinco.Engine.Platform;
+using Brinco.Engine.Storage;
+using Brinco.Game;
+
 namespace Brinco.Desktop;
 
-public static class Program
+/// <summary>
+/// Starts the game: reads the command line, opens the log, loads the content into a world, picks
+/// the first scene, then runs the window until it closes, the frames asked for are done or the
+/// game quits. Exit codes: 0 done, 1 a screenshot failed, 2 a bad argument, 70 a crash (with a
+/// crash report beside the log).
+/// </summary>
+internal static class Program
 {
+    /// <summary>Time since the process started (the runtime's own start included).</summary>
+    public static TimeSpan SinceStart
+    {
+        get
+        {
+            using var self = Process.GetCurrentProcess();
+            return DateTime.Now - self.StartTime;
+        }
+    }
+
+    [STAThread]
     public static int Main(string[] args)
     {
-        _ = args;
-        Console.WriteLine("Brinco: the window is not built yet.");
-        return 0;
+        HostOptions? options = HostCommandLine.Parse(args, Console.Out, Console.Error, out int exitCode);
+        if (options is null)
+        {
+            return exitCode;
+        }
+        using var log = new FileLog(options.DataDir);
+        long frame = 0;
+        string scene = "";
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            // Another thread failed: report it and end now rather than leave a window that hangs.
+            string? report = CrashReport.Write(options.DataDir, (Exception)e.ExceptionObject, frame, scene);
+            log.Write($"crashed: {e.ExceptionObject.GetType().Name}; report in {report}");
+            Environment.Exit(CrashReport.ExitCode);
+        };
+        try
+        {
+            return Run(options, log, ref frame, ref scene);
+        }
+        catch (Exception ex)
+        {
+            string? report = CrashReport.Write(options.DataDir, ex, frame, scene);
+            log.Write($"crashed: {ex.GetType().Name}: {ex.Message}");
+            log.Write(report is null ? "could not write a crash report" : $"crash report written to {report}");
+            return CrashReport.ExitCode;
+        }
+    }
+
+    private static int Run(HostOptions options, FileLog log, ref long frame, ref string scene)
+    {
+        log.Write($"Brinco starting; data folder {options.DataDir}");
+        string contentRoot = options.ContentDir is { } dir ? Path.GetFullPath(dir) : GameSetup.FindContentRoot();
+        var problems = new ProblemLine();
+        var worldOptions = new WorldOptions
+        {
+            Log = log,
+            Store = new PreferenceStore(options.DataDir, log),
+            Seed = options.Seed,
+            LinkOpener = new SystemLinkOpener(),
+        };
+        World world = GameSetup.CreateWorld(worldOptions, contentRoot, out IReadOnlyList<ContentException> contentProblems);
+        log.Write($"content loaded from {contentRoot} with {contentProblems.Count} problem(s)");
+        foreach (ContentException p in contentProblems)
+        {
+            problems.Add(p.Message);
+        }
+
+        string? startScene = PickScene(options, world, problems, log, out int badScene);
+        if (badScene != 0)
+        {
+            return badScene;
+        }
+
+        InputRecording? replay = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            try
+            {
+                replay = InputRecording.Load(replayPath);
+            }
+            catch (FormatException ex)
+            {
+                Console.Error.WriteLine("brinco: --replay " + ex.Message);
+                return HostCommandLine.BadArgumentsExitCode;
+            }
+            log.Write($"replaying {replayPath}: {replay.Entries.Count} lines");
+        }
+        HostOptions run = options;
+        if (options.FixedDt is null && replay?.FixedDt is { } recordedDt)
+        {
+            run = options with { FixedDt = recordedDt };
+            log.Write($"the replay was recorded with frames of {recordedDt} s; using them");
+        }
+
+        if (startScene is not null)
+        {
+            world.Scenes.LoadNow(startScene);
+            log.Write($"scene '{startScene}' loaded");
+        }
+        scene = startScene ?? "";
+
+        Bindings bindings = Bindings.Load(options.DataDir, contentRoot, log.Write);
+        using var game = new BrincoGame(run, world, log, bindings, problems, replay);
+        game.Run();
+        frame = game.FrameNumber;
+        log.Write($"first frame was drawn {game.FirstFrameAt?.TotalMilliseconds:0} ms after the start; {game.FrameNumber} frames in all");
+        return game.ExitCode;
+    }
+
+    /// <summary>The scene asked for (an unknown one is a bad argument), else the build list's first.</summary>
+    private static string? PickScene(HostOptions options, World world, ProblemLine problems, ILogSink log, out int exitCode)
+    {
+        exitCode = 0;
+        if (options.Scene is { } asked)
+        {
+            if (world.Scenes.Exists(asked))
+            {
+                return asked;
+            }
+            string known = world.Scenes.BuildList.Count > 0 ? string.Join(", ", world.Scenes.BuildList) : "none";
+            Console.Error.WriteLine($"brinco: --scene: there is no scene '{asked}' (the scenes are: {known})");
+            log.Write($"there is no scene '{asked}'");
+            exitCode = HostCommandLine.BadArgumentsExitCode;
+            return null;
+        }
+        foreach (string name in world.Scenes.BuildList)
+        {
+            if (world.Scenes.Exists(name))
+            {
+                return name;
+            }
+            problems.Add($"the build list names a scene '{name}' that was not loaded");
+        }
+        problems.Add("there is no scene to start: the build list is empty");
+        log.Write("there is no scene to start: the build list is empty");
+        return null;
     }
 }

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Brinco.Desktop.Rendering;
+using Brinco.Engine.Input;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using XnaPoint = Microsoft.Xna.Framework.Point;
+
+namespace Brinco.Desktop.Devices;
+
+/// <summary>
+/// Turns the keyboard, the first connected pad, the mouse and touch into one input frame, by the
+/// bindings. Taps shorter than a frame are caught from the window's key events. Allocates nothing
+/// per frame.
+/// </summary>
+internal sealed class DeviceInput
+{
+    private const int MaxKeys = 32;
+
+    private readonly Bindings bindings;
+    private readonly KeyNames keyNames = new();
+    private readonly Keys[] pressedKeys = new Keys[MaxKeys];
+    private readonly Queue<Keys> keyDowns = new(16);
+    private bool touchAvailable = true;
+
+    public DeviceInput(Bindings bindings)
+    {
+        this.bindings = bindings;
+    }
+
+    /// <summary>The window's key-down event; keeps taps that begin and end between two frames.</summary>
+    public void OnKeyDown(Keys key)
+    {
+        if (keyDowns.Count < 64)
+        {
+            keyDowns.Enqueue(key);
+        }
+    }
+
+    /// <summary>Fills the frame from the devices. <paramref name="canvasScale"/> turns internal pixels into canvas units.</summary>
+    public void Read(InputFrame frame, Letterbox box, Vector2 canvasScale, bool windowActive)
+    {
+        frame.Clear();
+        KeyboardState kb = windowActive ? Keyboard.GetState() : default;
+        GamePadState pad = FirstPad();
+
+        foreach (Bindings.ButtonBinding b in bindings.Buttons)
+        {
+            if (AnyKey(kb, b.Keys) || AnyPad(pad, b.Pad))
+            {
+                frame.Buttons.Add(b.Name);
+            }
+        }
+        while (keyDowns.Count > 0)
+        {
+            Keys k = keyDowns.Dequeue();
+            foreach (Bindings.ButtonBinding b in bindings.Buttons)
+            {
+                if (Array.IndexOf(b.Keys, k) >= 0)
+                {
+                    frame.Pressed.Add(b.Name);
+                }
+            }
+        }
+
+        foreach (Bindings.AxisBinding a in bindings.Axes)
+        {
+            float v = (AnyKey(kb, a.Positive) ? 1f : 0f) - (AnyKey(kb, a.Negative) ? 1f : 0f);
+            if (v == 0f)
+            {
+                v = (AnyPad(pad, a.PadPositive) ? 1f : 0f) - (AnyPad(pad, a.PadNegative) ? 1f : 0f);
+            }
+            if (v == 0f)
+            {
+                v = DeadZoned(PadAxisValue(pad, a.PadAxis));
+            }
+            if (v != 0f)
+            {
+                frame.Axes[a.Name] = v;
+            }
+        }
+
+        int count = Math.Min(kb.GetPressedKeyCount(), MaxKeys);
+        if (count > 0)
+        {
+            kb.GetPressedKeys(pressedKeys);
+            for (int i = 0; i < count; i++)
+            {
+                if (keyNames.LowerName(pressedKeys[i]) is { } name)
+                {
+                    frame.Keys.Add(name);
+                }
+            }
+        }
+
+        frame.Stick = ReadStick(kb, pad);
+        ReadPointer(frame, box, canvasScale, windowActive);
+    }
+
+    private Vector2 ReadStick(KeyboardState kb, GamePadState pad)
+    {
+        var keys = new Vector2(
+            (AnyKey(kb, bindings.StickRight) ? 1f : 0f) - (AnyKey(kb, bindings.StickLeft) ? 1f : 0f),
+            (AnyKey(kb, bindings.StickUp) ? 1f : 0f) - (AnyKey(kb, bindings.StickDown) ? 1f : 0f));
+        if (keys != Vector2.Zero)
+        {
+            return keys;
+        }
+        var stick = new Vector2(DeadZoned(pad.ThumbSticks.Left.X), DeadZoned(pad.ThumbSticks.Left.Y));
+        if (stick == Vector2.Zero && pad.IsConnected)
+        {
+            stick = new Vector2(
+                (pad.DPad.Right == ButtonState.Pressed ? 1f : 0f) - (pad.DPad.Left == ButtonState.Pressed ? 1f : 0f),
+                (pad.DPad.Up == ButtonState.Pressed ? 1f : 0f) - (pad.DPad.Down == ButtonState.Pressed ? 1f : 0f));
+        }
+        return stick;
+    }
+
+    private void ReadPointer(InputFrame frame, Letterbox box, Vector2 canvasScale, bool windowActive)
+    {
+        XnaPoint position;
+        bool down;
+        if (TryTouch(out XnaPoint touch))
+        {
+            position = touch;
+            down = true;
+        }
+        else
+        {
+            MouseState mouse = Mouse.GetState();
+            position = mouse.Position;
+            down = windowActive && mouse.LeftButton == ButtonState.Pressed;
+        }
+        Vector2 inner = box.ToInternal(new Vector2(position.X, position.Y));
+        frame.PointerPosition = inner * canvasScale;
+        frame.PointerDown = down;
+    }
+
+    private bool TryTouch(out XnaPoint point)
+    {
+        point = default;
+        if (!touchAvailable)
+        {
+            return false;
+        }
+        try
+        {
+            TouchCollection touches = TouchPanel.GetState();
+            if (touches.Count > 0)
+            {
+                Microsoft.Xna.Framework.Vector2 p = touches[0].Position;
+                point = new XnaPoint((int)p.X, (int)p.Y);
+                return true;
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            touchAvailable = false;
+        }
+        return false;
+    }
+
+    private static GamePadState FirstPad()
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            GamePadState s = GamePad.GetState(i);
+            if (s.IsConnected)
+            {
+                return s;
+            }
+        }
+        return default;
+    }
+
+    private float DeadZoned(float v) => MathF.Abs(v) < bindings.DeadZone ? 0f : Math.Clamp(v, -1f, 1f);
+
+    private static float PadAxisValue(GamePadState pad, PadAxis axis) => axis switch
+    {
+        PadAxis.LeftStickX => pad.ThumbSticks.Left.X,
+        PadAxis.LeftStickY => pad.ThumbSticks.Left.Y,
+        PadAxis.RightStickX => pad.ThumbSticks.Right.X,
+        PadAxis.RightStickY => pad.ThumbSticks.Right.Y,
+        _ => 0f,
+    };
+
+    private static bool AnyKey(KeyboardState kb, Keys[] keys)
+    {
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (kb.IsKeyDown(keys[i]))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool AnyPad(GamePadState pad, Buttons[] buttons)
+    {
+        if (!pad.IsConnected)
+        {
+            return false;
+        }
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            if (pad.IsButtonDown(buttons[i]))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}

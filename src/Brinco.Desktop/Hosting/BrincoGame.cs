@@ -1,0 +1,261 @@
+using System.Diagnostics;
+using Brinco.Desktop.Devices;
+using Brinco.Desktop.Rendering;
+using Brinco.Desktop.Sound;
+using Brinco.Engine.Core;
+using Brinco.Engine.Graphics;
+using Brinco.Engine.Input;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Brinco.Desktop.Hosting;
+
+/// <summary>
+/// The window and its loop. Each frame: read the devices (or the replay) into an input frame,
+/// run the world's frame with the real frame time (or the fixed one), play its sounds, then draw
+/// its draw list at 480x270 and scale that picture into the window by whole numbers.
+/// </summary>
+internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
+{
+    public const int DefaultWindowWidth = 1280;
+    public const int DefaultWindowHeight = 720;
+
+    private readonly HostOptions options;
+    private readonly World world;
+    private readonly FileLog log;
+    private readonly Bindings bindings;
+    private readonly ProblemLine problems;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly InputFrame frame = new();
+    private readonly FrameTimes frameTimes = new();
+    private readonly Stopwatch updateWatch = new();
+    private readonly Dictionary<string, BitmapFont> fontCache = new(StringComparer.Ordinal);
+    private readonly InputRecording? replay;
+    private InputRecorder? recorder;
+    private DeviceInput? devices;
+    private AudioPlayer? audio;
+    private WorldRenderer? renderer;
+    private DebugOverlay? overlay;
+    private RenderTarget2D? picture;
+    private SpriteBatch? present;
+    private BitmapFont? fallbackFont;
+    private KeyboardState previousKeys;
+    private Letterbox box;
+    private bool showOverlay;
+    private float updateMilliseconds;
+
+    public BrincoGame(HostOptions options, World world, FileLog log, Bindings bindings, ProblemLine problems, InputRecording? replay)
+    {
+        this.options = options;
+        this.world = world;
+        this.log = log;
+        this.bindings = bindings;
+        this.problems = problems;
+        this.replay = replay;
+        int scale = options.Scale;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = scale > 0 ? Units.ViewWidthPixels * scale : DefaultWindowWidth,
+            PreferredBackBufferHeight = scale > 0 ? Units.ViewHeightPixels * scale : DefaultWindowHeight,
+            SynchronizeWithVerticalRetrace = true,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            HardwareModeSwitch = false,
+            IsFullScreen = options.Fullscreen == true,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Brinco";
+    }
+
+    /// <summary>Frames run so far; frame 1 is the first.</summary>
+    public int FrameNumber { get; private set; }
+
+    /// <summary>Set when the run should end with a failure code (a screenshot that could not be saved).</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>Time from the start of the program to the end of the first frame drawn.</summary>
+    public TimeSpan? FirstFrameAt { get; private set; }
+
+    protected override void LoadContent()
+    {
+        picture = new RenderTarget2D(GraphicsDevice, Units.ViewWidthPixels, Units.ViewHeightPixels, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        present = new SpriteBatch(GraphicsDevice);
+        fallbackFont = FallbackFont.Create();
+        renderer = new WorldRenderer(GraphicsDevice, FontFor);
+        overlay = new DebugOverlay(world, frameTimes);
+        devices = new DeviceInput(bindings);
+        Window.KeyDown += (_, e) => devices.OnKeyDown(e.Key);
+        audio = new AudioPlayer(options.Mute, log.Write);
+        if (options.RecordPath is { } path)
+        {
+            recorder = new InputRecorder(new StreamWriter(path), options.FixedDt);
+            log.Write($"recording the input to {path}");
+        }
+        log.Write($"window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, {GraphicsDevice.Adapter.Description}");
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        updateWatch.Restart();
+        FrameNumber++;
+        if (FrameNumber == options.FailAtFrame)
+        {
+            throw new InvalidOperationException($"a crash on purpose at frame {FrameNumber} (--fail-at-frame)");
+        }
+        HandleHostKeys();
+        box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight, options.Scale);
+
+        if (replay is not null)
+        {
+            replay.Apply(FrameNumber, frame);
+        }
+        else
+        {
+            var canvasScale = new System.Numerics.Vector2(
+                world.DrawList.CanvasSize.X / Units.ViewWidthPixels,
+                world.DrawList.CanvasSize.Y / Units.ViewHeightPixels);
+            devices!.Read(frame, box, canvasScale, IsActive);
+        }
+        recorder?.Record(FrameNumber, frame);
+
+        float realDt = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        frameTimes.Add(realDt);
+        world.Tick(options.FixedDt ?? realDt, frame);
+        audio!.Play(world.Sound);
+        world.Sound.ClearFrame();
+
+        if (world.QuitRequested)
+        {
+            log.Write($"the game asked to quit at frame {FrameNumber}");
+            Exit();
+        }
+        updateMilliseconds = (float)updateWatch.Elapsed.TotalMilliseconds;
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        renderer!.Draw(world.DrawList, picture!);
+        if (showOverlay || problems.IsShowing(world.Clock.RealTime))
+        {
+            renderer.DrawOverlay(picture!, DrawOverlays);
+        }
+
+        GraphicsDevice.SetRenderTarget(null);
+        GraphicsDevice.Clear(XnaColor.Black);
+        present!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        present.Draw(picture, new Rectangle(box.X, box.Y, box.Width, box.Height), XnaColor.White);
+        present.End();
+
+        FirstFrameAt ??= Program.SinceStart;
+        TakeScreenshots();
+        if (options.Frames > 0 && FrameNumber >= options.Frames)
+        {
+            log.Write($"ran {FrameNumber} frames as asked; longest frame {frameTimes.Longest * 1000f:0.0} ms, {frameTimes.Hitches} hitches");
+            Exit();
+        }
+        else if (replay?.EndFrame is { } end && options.Frames == 0 && FrameNumber >= end)
+        {
+            log.Write($"the replay ended at frame {FrameNumber}");
+            Exit();
+        }
+        base.Draw(gameTime);
+    }
+
+    private void DrawOverlays(WorldRenderer r, SpriteBatch batch)
+    {
+        if (showOverlay)
+        {
+            overlay!.Draw(r, updateMilliseconds);
+        }
+        problems.Draw(r, world.Clock.RealTime);
+    }
+
+    private void TakeScreenshots()
+    {
+        foreach (ScreenshotRequest shot in options.Screenshots)
+        {
+            if (shot.Frame != FrameNumber)
+            {
+                continue;
+            }
+            try
+            {
+                Screenshot.Save(GraphicsDevice, shot.Path);
+                log.Write($"screenshot of frame {FrameNumber} saved to {shot.Path}");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                log.Write($"could not save the screenshot {shot.Path}: {ex.Message}");
+                ExitCode = 1;
+            }
+        }
+    }
+
+    private void HandleHostKeys()
+    {
+        KeyboardState keys = IsActive ? Keyboard.GetState() : default;
+        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter)))
+        {
+            graphics.IsFullScreen = !graphics.IsFullScreen;
+            graphics.ApplyChanges();
+            log.Write(graphics.IsFullScreen ? "fullscreen" : "windowed");
+        }
+        if (Pressed(keys, Keys.F3))
+        {
+            showOverlay = !showOverlay;
+        }
+        previousKeys = keys;
+    }
+
+    private bool Pressed(KeyboardState now, Keys key) => now.IsKeyDown(key) && !previousKeys.IsKeyDown(key);
+
+    /// <summary>The game's font by name ("pixel" when none is named), else the built-in one.</summary>
+    private BitmapFont FontFor(string? name)
+    {
+        string key = string.IsNullOrEmpty(name) ? "pixel" : name;
+        if (key == FallbackFont.Name)
+        {
+            return fallbackFont!;
+        }
+        if (!fontCache.TryGetValue(key, out BitmapFont? font))
+        {
+            font = world.Assets.Get<BitmapFont>(key) ?? world.Assets.Get<BitmapFont>("pixel") ?? fallbackFont!;
+            if (font == fallbackFont)
+            {
+                log.Write($"there is no font '{key}': texts use the built-in font");
+            }
+            fontCache[key] = font;
+        }
+        return font;
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (recorder is not null)
+        {
+            recorder.Finish();
+            recorder.Dispose();
+            recorder = null;
+        }
+        world.Store.Flush();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            recorder?.Dispose();
+            audio?.Dispose();
+            renderer?.Dispose();
+            picture?.Dispose();
+            present?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}

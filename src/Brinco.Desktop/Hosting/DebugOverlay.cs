@@ -1,0 +1,52 @@
+using Brinco.Desktop.Rendering;
+using Brinco.Engine.Core;
+using Brinco.Engine.Graphics;
+using Brinco.Engine.Mathematics;
+
+namespace Brinco.Desktop.Hosting;
+
+/// <summary>
+/// The F3 overlay: frame times as a graph and in numbers, the frame's counts, the scene's name.
+/// </summary>
+internal sealed class DebugOverlay(World world, FrameTimes times)
+{
+    private static readonly Color Panel = new(0f, 0f, 0f, 0.6f);
+    private static readonly Color Text = new(0.9f, 1f, 0.9f);
+    private static readonly Color Bar = new(0.3f, 0.9f, 0.4f);
+    private static readonly Color SlowBar = new(1f, 0.4f, 0.3f);
+
+    private readonly System.Text.StringBuilder line = new(128);
+    private string shown = "";
+    private int shownAtFrame = -1000;
+
+    public void Draw(WorldRenderer r, float updateMilliseconds)
+    {
+        DrawTimes(r, updateMilliseconds);
+    }
+
+    private void DrawTimes(WorldRenderer r, float updateMilliseconds)
+    {
+        const int Bars = 120;
+        const float GraphHeight = 30f;
+        r.FillRectangle(new RectangleF(0f, 0f, Bars + 4f, GraphHeight + 40f), Panel);
+        for (int i = 0; i < Bars && i < times.Count; i++)
+        {
+            float ms = times.Recent(i) * 1000f;
+            float h = MathF.Min(GraphHeight, ms * (GraphHeight / 33.3f));
+            r.FillRectangle(new RectangleF(Bars + 1f - i, 2f + GraphHeight - h, 1f, MathF.Max(1f, h)), ms > 20f ? SlowBar : Bar);
+        }
+        // The text is rebuilt a few times a second, not every frame.
+        long frame = world.Clock.FrameCount;
+        if (frame - shownAtFrame >= 15)
+        {
+            shownAtFrame = (int)frame;
+            line.Clear();
+            line.Append(System.Globalization.CultureInfo.InvariantCulture, $"{times.Recent(0) * 1000f:0.0} ms  avg {times.Average * 1000f:0.0}\n");
+            line.Append(System.Globalization.CultureInfo.InvariantCulture, $"update {updateMilliseconds:0.00} ms  hitches {times.Hitches}\n");
+            line.Append(System.Globalization.CultureInfo.InvariantCulture, $"sprites {world.DrawList.Sprites.Count} ui {world.DrawList.Ui.Count}\n");
+            line.Append(world.Scenes.CurrentSceneName);
+            shown = line.ToString();
+        }
+        r.DrawText(shown, FallbackFont.Name, 5f, TextAlign.Left, new RectangleF(2f, GraphHeight + 4f, Bars, 0f), Text);
+    }
+}

@@ -1,0 +1,38 @@
+namespace Brinco.Desktop.Hosting;
+
+/// <summary>How this run of the game was asked to start, from the command line.</summary>
+internal sealed record HostOptions
+{
+    public string? Scene { get; init; }
+
+    /// <summary>The saved store, the settings and the logs.</summary>
+    public required string DataDir { get; init; }
+
+    /// <summary>The game's content folder; found beside the program when not given.</summary>
+    public string? ContentDir { get; init; }
+
+    public ulong Seed { get; init; } = 1;
+
+    /// <summary>True for fullscreen, false for a window, null for the saved or default choice (a window).</summary>
+    public bool? Fullscreen { get; init; }
+
+    /// <summary>A whole-number scale of the internal picture; 0 picks the largest that fits.</summary>
+    public int Scale { get; init; }
+
+    public bool Mute { get; init; }
+
+    public string? RecordPath { get; init; }
+
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Seconds each frame tells the world, in place of the measured time (exact replays).</summary>
+    public float? FixedDt { get; init; }
+
+    /// <summary>Quit after this many frames; 0 runs until the window is closed.</summary>
+    public int Frames { get; init; }
+
+    public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
+
+    /// <summary>Throw out of the host at this frame, to check that a crash leaves a report and a failure code.</summary>
+    public int FailAtFrame { get; init; }
+}

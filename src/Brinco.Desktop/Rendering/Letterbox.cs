@@ -1,0 +1,37 @@
+using System.Numerics;
+using Brinco.Engine.Graphics;
+
+namespace Brinco.Desktop.Rendering;
+
+/// <summary>
+/// Where the internal 480x270 picture goes in the window: scaled by the largest whole number that
+/// fits (or the one asked for, if it fits), centred, with bars around it, so pixels stay square.
+/// A window smaller than the picture shrinks it to fit rather than cutting it.
+/// </summary>
+internal readonly record struct Letterbox(int X, int Y, int Width, int Height, float Scale)
+{
+    public static Letterbox Fit(int windowWidth, int windowHeight, int requestedScale = 0)
+    {
+        int w = Math.Max(1, windowWidth);
+        int h = Math.Max(1, windowHeight);
+        int fit = Math.Min(w / Units.ViewWidthPixels, h / Units.ViewHeightPixels);
+        float scale;
+        if (fit >= 1)
+        {
+            scale = requestedScale > 0 ? Math.Min(requestedScale, fit) : fit;
+        }
+        else
+        {
+            scale = Math.Min(w / (float)Units.ViewWidthPixels, h / (float)Units.ViewHeightPixels);
+        }
+        int width = Math.Max(1, (int)MathF.Round(Units.ViewWidthPixels * scale));
+        int height = Math.Max(1, (int)MathF.Round(Units.ViewHeightPixels * scale));
+        return new Letterbox((w - width) / 2, (h - height) / 2, width, height, scale);
+    }
+
+    /// <summary>A window point in internal pixels (0..480, 0..270 inside the picture; outside it beyond).</summary>
+    public Vector2 ToInternal(Vector2 windowPoint) => new((windowPoint.X - X) / Scale, (windowPoint.Y - Y) / Scale);
+
+    public bool Contains(Vector2 windowPoint) =>
+        windowPoint.X >= X && windowPoint.Y >= Y && windowPoint.X < X + Width && windowPoint.Y < Y + Height;
+}

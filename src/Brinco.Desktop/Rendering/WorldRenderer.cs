@@ -1,0 +1,263 @@
+using Brinco.Engine.Graphics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using EngineColor = Brinco.Engine.Mathematics.Color;
+using NVector2 = System.Numerics.Vector2;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Brinco.Desktop.Rendering;
+
+/// <summary>
+/// Draws a frame's draw list into the 480x270 picture: the world's sprites and trails in sorting
+/// order, seen by the camera, then the UI over them in canvas order. One sprite batch for the
+/// whole frame, so draw calls only come from texture changes (normally the one atlas).
+/// </summary>
+internal sealed class WorldRenderer : IDisposable
+{
+    private const float HalfWidth = Units.ViewWidthPixels / 2f;
+    private const float HalfHeight = Units.ViewHeightPixels / 2f;
+
+    private readonly GraphicsDevice device;
+    private readonly SpriteBatch batch;
+    private readonly DrawOrder order = new();
+    private readonly GpuTexture white;
+    private readonly TextPainter text;
+    private float pixelsPerUnit;
+    private NVector2 camera;
+
+    public WorldRenderer(GraphicsDevice device, Func<string?, BitmapFont> fonts)
+    {
+        this.device = device;
+        batch = new SpriteBatch(device);
+        var pixel = new Image(1, 1);
+        pixel[0, 0] = Image.Pack(255, 255, 255);
+        white = GpuTexture.Upload(device, pixel, 0);
+        text = new TextPainter(fonts);
+    }
+
+    /// <summary>Sprites drawn in the last frame (outlines count four more).</summary>
+    public int SpritesDrawn { get; private set; }
+
+    public void Draw(DrawList list, RenderTarget2D target)
+    {
+        device.SetRenderTarget(target);
+        device.Clear(ToXna(list.Background));
+        SpritesDrawn = 0;
+        pixelsPerUnit = Units.ViewHeightPixels / (2f * Math.Max(0.01f, list.CameraHalfHeight));
+        camera = list.CameraPosition;
+
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        DrawWorld(list);
+        DrawUi(list);
+        batch.End();
+        device.SetRenderTarget(null);
+    }
+
+    private void DrawWorld(DrawList list)
+    {
+        order.Clear();
+        List<SpriteDraw> sprites = list.Sprites;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            order.Add(sprites[i].SortingLayer, sprites[i].Order, i);
+        }
+        List<TrailDraw> trails = list.Trails;
+        for (int i = 0; i < trails.Count; i++)
+        {
+            order.Add(trails[i].SortingLayer, trails[i].Order, ~i);
+        }
+        order.Sort();
+        for (int i = 0; i < order.Count; i++)
+        {
+            int index = order[i].Index;
+            if (index >= 0)
+            {
+                DrawSprite(sprites[index]);
+            }
+            else
+            {
+                DrawTrail(trails[~index]);
+            }
+        }
+    }
+
+    /// <summary>World units to picture pixels: the camera in the middle, y up, parallax layers lagging.</summary>
+    private Vector2 ToScreen(NVector2 world, float parallax)
+    {
+        NVector2 rel = world - (camera * (1f - parallax));
+        return new Vector2(HalfWidth + (rel.X * pixelsPerUnit), HalfHeight - (rel.Y * pixelsPerUnit));
+    }
+
+    private void DrawSprite(in SpriteDraw s)
+    {
+        if (s.Sprite is null)
+        {
+            return;
+        }
+        Sprite sprite = s.Sprite;
+        GpuTexture tex = GpuTexture.For(device, sprite.Texture);
+        bool flipX = s.FlipX ^ (s.Scale.X < 0f);
+        bool flipY = s.FlipY ^ (s.Scale.Y < 0f);
+        float unitScale = pixelsPerUnit / sprite.PixelsPerUnit;
+        var scale = new Vector2(MathF.Abs(s.Scale.X) * unitScale, MathF.Abs(s.Scale.Y) * unitScale);
+        var origin = new Vector2(sprite.Pivot.X * sprite.Width, (1f - sprite.Pivot.Y) * sprite.Height);
+        if (flipX)
+        {
+            origin.X = sprite.Width - origin.X;
+        }
+        if (flipY)
+        {
+            origin.Y = sprite.Height - origin.Y;
+        }
+        Vector2 at = ToScreen(s.Position, s.Parallax);
+        at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+        SpriteEffects effects = (flipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (flipY ? SpriteEffects.FlipVertically : SpriteEffects.None);
+        var source = new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height);
+        var silhouette = new Rectangle(sprite.X + tex.SilhouetteDx, sprite.Y + tex.SilhouetteDy, sprite.Width, sprite.Height);
+        float rotation = -s.Rotation;
+
+        switch (s.Shade)
+        {
+            case ShadeMode.Flash:
+                batch.Draw(tex.Texture, at, silhouette, Premultiply(s.ShadeColor, s.Color.A), rotation, origin, scale, effects, 0f);
+                break;
+            case ShadeMode.Outline:
+                XnaColor edge = Premultiply(s.ShadeColor, s.Color.A);
+                float step = MathF.Max(1f, MathF.Round(scale.X));
+                batch.Draw(tex.Texture, at + new Vector2(step, 0f), silhouette, edge, rotation, origin, scale, effects, 0f);
+                batch.Draw(tex.Texture, at + new Vector2(-step, 0f), silhouette, edge, rotation, origin, scale, effects, 0f);
+                batch.Draw(tex.Texture, at + new Vector2(0f, step), silhouette, edge, rotation, origin, scale, effects, 0f);
+                batch.Draw(tex.Texture, at + new Vector2(0f, -step), silhouette, edge, rotation, origin, scale, effects, 0f);
+                batch.Draw(tex.Texture, at, source, Premultiply(s.Color, 1f), rotation, origin, scale, effects, 0f);
+                SpritesDrawn += 4;
+                break;
+            case ShadeMode.Additive:
+                batch.Draw(tex.Texture, at, source, Additive(s.Color), rotation, origin, scale, effects, 0f);
+                break;
+            case ShadeMode.Tinted:
+                batch.Draw(tex.Texture, at, source, Premultiply(Multiply(s.Color, s.ShadeColor), 1f), rotation, origin, scale, effects, 0f);
+                break;
+            default:
+                batch.Draw(tex.Texture, at, source, Premultiply(s.Color, 1f), rotation, origin, scale, effects, 0f);
+                break;
+        }
+        SpritesDrawn++;
+    }
+
+    /// <summary>A trail is a strip of quads from point to point, its width and colour eased from start to end.</summary>
+    private void DrawTrail(TrailDraw trail)
+    {
+        List<NVector2> points = trail.Points;
+        int n = points.Count;
+        for (int i = 0; i + 1 < n; i++)
+        {
+            float t = n <= 2 ? 0f : i / (float)(n - 2);
+            Vector2 a = ToScreen(points[i], 0f);
+            Vector2 b = ToScreen(points[i + 1], 0f);
+            Vector2 d = b - a;
+            float length = d.Length();
+            if (length < 0.01f)
+            {
+                continue;
+            }
+            float width = MathF.Max(1f, float.Lerp(trail.StartWidth, trail.EndWidth, t) * pixelsPerUnit);
+            EngineColor c = EngineColor.Lerp(trail.StartColor, trail.EndColor, t);
+            XnaColor color = trail.Shade == ShadeMode.Additive ? Additive(c) : Premultiply(c, 1f);
+            float angle = MathF.Atan2(d.Y, d.X);
+            batch.Draw(white.Texture, a, new Rectangle(0, 0, 1, 1), color, angle, new Vector2(0f, 0.5f), new Vector2(length + 0.5f, width), SpriteEffects.None, 0f);
+        }
+    }
+
+    private void DrawUi(DrawList list)
+    {
+        var canvasScale = new NVector2(
+            Units.ViewWidthPixels / Math.Max(1f, list.CanvasSize.X),
+            Units.ViewHeightPixels / Math.Max(1f, list.CanvasSize.Y));
+        List<UiDraw> ui = list.Ui;
+        for (int i = 0; i < ui.Count; i++)
+        {
+            UiDraw u = ui[i];
+            var rect = new RectangleF(u.X * canvasScale.X, u.Y * canvasScale.Y, u.Width * canvasScale.X, u.Height * canvasScale.Y);
+            switch (u.Kind)
+            {
+                case UiDrawKind.Rectangle:
+                    FillRectangle(rect, u.Color);
+                    break;
+                case UiDrawKind.Image when u.Sprite is not null:
+                    DrawImage(u.Sprite, rect, u.Color);
+                    break;
+                case UiDrawKind.Text when !string.IsNullOrEmpty(u.Text):
+                    text.Draw(batch, device, u.Text, u.Font, u.FontSize * canvasScale.Y, u.Align, rect, Premultiply(u.Color, 1f));
+                    break;
+                default:
+                    break;
+            }
+        }
+    }
+
+    public void FillRectangle(RectangleF r, EngineColor color) =>
+        batch.Draw(white.Texture, new Vector2(MathF.Round(r.X), MathF.Round(r.Y)), new Rectangle(0, 0, 1, 1), Premultiply(color, 1f), 0f, Vector2.Zero, new Vector2(MathF.Round(r.Width), MathF.Round(r.Height)), SpriteEffects.None, 0f);
+
+    private void DrawImage(Sprite sprite, RectangleF r, EngineColor color)
+    {
+        GpuTexture tex = GpuTexture.For(device, sprite.Texture);
+        var scale = new Vector2(r.Width / sprite.Width, r.Height / sprite.Height);
+        batch.Draw(tex.Texture, new Vector2(MathF.Round(r.X), MathF.Round(r.Y)), new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height), Premultiply(color, 1f), 0f, Vector2.Zero, scale, SpriteEffects.None, 0f);
+        SpritesDrawn++;
+    }
+
+    /// <summary>Draws over the picture outside the draw list (the debug overlay, the problem line).</summary>
+    public void DrawOverlay(RenderTarget2D target, Action<WorldRenderer, SpriteBatch> draw)
+    {
+        device.SetRenderTarget(target);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        draw(this, batch);
+        batch.End();
+        device.SetRenderTarget(null);
+    }
+
+    public void DrawText(string s, string? font, float size, TextAlign align, RectangleF box, EngineColor color) =>
+        text.Draw(batch, device, s, font, size, align, box, Premultiply(color, 1f));
+
+    public void DrawLine(Vector2 a, Vector2 b, EngineColor color)
+    {
+        Vector2 d = b - a;
+        float length = d.Length();
+        if (length < 0.01f)
+        {
+            return;
+        }
+        batch.Draw(white.Texture, a, new Rectangle(0, 0, 1, 1), Premultiply(color, 1f), MathF.Atan2(d.Y, d.X), new Vector2(0f, 0.5f), new Vector2(length, 1f), SpriteEffects.None, 0f);
+    }
+
+    /// <summary>A world point in picture pixels with the last frame's camera.</summary>
+    public Vector2 WorldToPicture(NVector2 world) => ToScreen(world, 0f);
+
+    public float PixelsPerUnit => pixelsPerUnit;
+
+    internal static XnaColor ToXna(EngineColor c) => new(c.R, c.G, c.B, c.A);
+
+    private static XnaColor Premultiply(EngineColor c, float alpha)
+    {
+        float a = Math.Clamp(c.A * alpha, 0f, 1f);
+        return new XnaColor(c.R * a, c.G * a, c.B * a, a);
+    }
+
+    /// <summary>With premultiplied blending a zero alpha adds the colour to what is below.</summary>
+    private static XnaColor Additive(EngineColor c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new XnaColor(c.R * a, c.G * a, c.B * a, 0f);
+    }
+
+    private static EngineColor Multiply(EngineColor a, EngineColor b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    public void Dispose()
+    {
+        batch.Dispose();
+        white.Dispose();
+    }
+}
+
+/// <summary>A rectangle in picture pixels.</summary>
+internal readonly record struct RectangleF(float X, float Y, float Width, float Height);
