@@ -1,0 +1,97 @@
+using System.Numerics;
+using Brinco.Engine.Core;
+using Brinco.Engine.Graphics;
+using Brinco.Engine.Mathematics;
+
+namespace Brinco.Engine.Rendering;
+
+/// <summary>
+/// After LateUpdate and the camera: refills the draw list with the live sprites, tile layers and
+/// trails of the world (the UI is added by the UI system). Sprites well outside the view are left out.
+/// </summary>
+public sealed class DrawGatherer : IWorldSystem
+{
+    /// <summary>World units beyond the view's edge within which sprites are still drawn (big sprites, shake).</summary>
+    private const float CullMargin = 4f;
+
+    private readonly List<TrailDraw> trailPool = [];
+
+    public void AfterLateUpdate(World world)
+    {
+        DrawList list = world.DrawList;
+        list.Clear();
+        PresentationRegistry registry = PresentationRegistry.Of(world);
+        float halfH = list.CameraHalfHeight;
+        var half = new Vector2(halfH * Units.ViewWidth / Units.ViewHeight, halfH);
+        Vector2 viewMin = list.CameraPosition - half;
+        Vector2 viewMax = list.CameraPosition + half;
+
+        List<TilemapRenderer> tiles = registry.Tilemaps;
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            if (tiles[i].IsLive)
+            {
+                tiles[i].Gather(list, viewMin, viewMax);
+            }
+        }
+        GatherSprites(registry.Sprites, list, viewMin - new Vector2(CullMargin), viewMax + new Vector2(CullMargin));
+        GatherTrails(registry.Trails, list, world.Clock.FrameGameTime);
+    }
+
+    private static void GatherSprites(List<SpriteRenderer> sprites, DrawList list, Vector2 min, Vector2 max)
+    {
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            SpriteRenderer r = sprites[i];
+            if (!r.IsLive || r.Sprite is null || r.Color.A <= 0f)
+            {
+                continue;
+            }
+            DrawPlacement at = DrawPlacement.Of(r.Transform);
+            if (at.Position.X < min.X || at.Position.Y < min.Y || at.Position.X > max.X || at.Position.Y > max.Y)
+            {
+                continue;
+            }
+            list.Sprites.Add(new SpriteDraw
+            {
+                Sprite = r.Sprite,
+                Position = at.Position,
+                Rotation = at.Rotation,
+                Scale = at.Scale,
+                FlipX = at.Mirrored != r.FlipX,
+                FlipY = r.FlipY,
+                Color = r.Color,
+                Shade = r.Material?.Shade ?? ShadeMode.Plain,
+                ShadeColor = r.Material?.Color ?? Color.White,
+                SortingLayer = r.SortingLayer,
+                Order = r.OrderInLayer,
+            });
+        }
+    }
+
+    private void GatherTrails(List<TrailRenderer> trails, DrawList list, double now)
+    {
+        int used = 0;
+        for (int i = 0; i < trails.Count; i++)
+        {
+            TrailRenderer t = trails[i];
+            if (!t.IsLive)
+            {
+                continue;
+            }
+            Vector2 head = DrawPlacement.PositionOf(t.Transform);
+            t.Sample(head, now);
+            if (used == trailPool.Count)
+            {
+                trailPool.Add(new TrailDraw());
+            }
+            TrailDraw draw = trailPool[used];
+            t.Fill(draw, head);
+            if (draw.Points.Count >= 2)
+            {
+                list.Trails.Add(draw);
+                used++;
+            }
+        }
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Brinco.Engine.Core;
+
+namespace Brinco.Engine.Rendering;
+
+/// <summary>
+/// Where and how an object is drawn: the position (between physics states for interpolated
+/// bodies), the turn in the picture plane, the size and whether it is mirrored.
+/// </summary>
+public readonly record struct DrawPlacement(Vector2 Position, float Rotation, Vector2 Scale, bool Mirrored)
+{
+    public static DrawPlacement Of(Transform transform)
+    {
+        Vector3 p = transform.Position;
+        Quaternion q = transform.Rotation;
+        Vector3 s = transform.LossyScale;
+        Vector3 right = Vector3.Transform(Vector3.UnitX, q) * s.X;
+        Vector3 up = Vector3.Transform(Vector3.UnitY, q) * s.Y;
+        var r = new Vector2(right.X, right.Y);
+        var u = new Vector2(up.X, up.Y);
+        // The picture-plane axes: a negative determinant means a mirror image (a half turn about y, or a negative scale).
+        float det = (r.X * u.Y) - (r.Y * u.X);
+        bool mirrored = det < 0f;
+        float ul = u.Length();
+        float rotation = ul > 1e-6f ? MathF.Atan2(-u.X, u.Y) : MathF.Atan2(mirrored ? -r.Y : r.Y, mirrored ? -r.X : r.X);
+        return new DrawPlacement(new Vector2(p.X, p.Y) + InterpolationOffset(transform), rotation, new Vector2(r.Length(), ul), mirrored);
+    }
+
+    /// <summary>The (x, y) an object is drawn at.</summary>
+    public static Vector2 PositionOf(Transform transform)
+    {
+        Vector3 p = transform.Position;
+        return new Vector2(p.X, p.Y) + InterpolationOffset(transform);
+    }
+
+    /// <summary>How far the drawing of this object lags or leads its simulated place, from the body it rides on.</summary>
+    public static Vector2 InterpolationOffset(Transform transform)
+    {
+        // TODO(presentation): use Rigidbody2D.Interpolate and InterpolatedPosition once the body exists.
+        _ = transform;
+        return Vector2.Zero;
+    }
+}

@@ -1,0 +1,36 @@
+using Brinco.Engine.Animation;
+using Brinco.Engine.Camera;
+using Brinco.Engine.Core;
+
+namespace Brinco.Engine.Rendering;
+
+/// <summary>
+/// The live presentation components of one world, in the order they were enabled: components
+/// join when enabled and leave when disabled, so the per-frame passes walk only what is live.
+/// </summary>
+public sealed class PresentationRegistry
+{
+    public List<Animator> Animators { get; } = new(64);
+
+    public List<SpriteRenderer> Sprites { get; } = new(256);
+
+    public List<TrailRenderer> Trails { get; } = new(8);
+
+    public List<TilemapRenderer> Tilemaps { get; } = new(8);
+
+    public List<VirtualCamera> Cameras { get; } = new(4);
+
+    public List<CameraBrain> Brains { get; } = new(2);
+
+    public static PresentationRegistry Of(World world) => world.Values.Get<PresentationRegistry>();
+
+    internal static void Join<T>(List<T> list, T item) where T : class
+    {
+        if (!list.Contains(item))
+        {
+            list.Add(item);
+        }
+    }
+
+    internal static void Leave<T>(List<T> list, T item) where T : class => list.Remove(item);
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Brinco.Engine.Core;
+using Brinco.Engine.Graphics;
+using Brinco.Engine.Mathematics;
+
+namespace Brinco.Engine.Rendering;
+
+/// <summary>
+/// Draws the <see cref="Tilemap"/> on its object, one sprite a cell, through a legend from tile
+/// character to sprite name ("#=tiles/ground"). <see cref="Parallax"/> 0 moves with the world, 1
+/// stays with the camera (a far sky); in between, the layer drifts slower than the world. Cells
+/// outside the view are skipped.
+/// </summary>
+public sealed class TilemapRenderer : Behaviour
+{
+    private readonly Dictionary<char, Sprite?> resolved = [];
+    private int resolvedFor = -1;
+
+    /// <summary>Entries "c=sprite name": which sprite draws the tile character c.</summary>
+    public List<string> legend = [];
+
+    public Color Color { get; set; } = Color.White;
+
+    public SpriteMaterial? Material { get; set; }
+
+    public int SortingLayer { get; set; }
+
+    public int OrderInLayer { get; set; }
+
+    public float Parallax { get; set; }
+
+    /// <summary>Repeat the grid side by side without end (for sky and background layers).</summary>
+    public bool RepeatX { get; set; }
+
+    protected internal override void OnEnable() => PresentationRegistry.Join(PresentationRegistry.Of(World).Tilemaps, this);
+
+    protected internal override void OnDisable()
+    {
+        if (SceneObject.World is { } w)
+        {
+            PresentationRegistry.Leave(PresentationRegistry.Of(w).Tilemaps, this);
+        }
+    }
+
+    /// <summary>Adds the visible cells to the draw list.</summary>
+    internal void Gather(DrawList list, Vector2 viewMin, Vector2 viewMax)
+    {
+        Tilemap? map = GetComponent<Tilemap>();
+        if (map is null || map.rows.Count == 0)
+        {
+            return;
+        }
+        Resolve();
+        // A parallax layer is drawn shifted by a part of the camera's position; cull in its own frame.
+        Vector2 shift = list.CameraPosition * Parallax;
+        Vector3 origin3 = Transform.Position;
+        var origin = new Vector2(origin3.X, origin3.Y);
+        float cell = map.cellSize <= 0f ? 1f : map.cellSize;
+        Vector2 min = (viewMin - shift - origin) / cell;
+        Vector2 max = (viewMax - shift - origin) / cell;
+        int width = map.Width;
+        int y0 = Math.Max(0, (int)MathF.Floor(min.Y) - 1);
+        int y1 = Math.Min(map.Height - 1, (int)MathF.Ceiling(max.Y));
+        int x0 = (int)MathF.Floor(min.X) - 1;
+        int x1 = (int)MathF.Ceiling(max.X);
+        if (!RepeatX)
+        {
+            x0 = Math.Max(0, x0);
+            x1 = Math.Min(width - 1, x1);
+        }
+        ShadeMode shade = Material?.Shade ?? ShadeMode.Plain;
+        Color shadeColor = Material?.Color ?? Color.White;
+        for (int y = y0; y <= y1; y++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                int column = RepeatX && width > 0 ? ((x % width) + width) % width : x;
+                char c = map.GetTile(column, y);
+                if (c == Tilemap.Empty || !resolved.TryGetValue(c, out Sprite? sprite) || sprite is null)
+                {
+                    continue;
+                }
+                float scale = cell * sprite.PixelsPerUnit / Math.Max(1, sprite.Width);
+                list.Sprites.Add(new SpriteDraw
+                {
+                    Sprite = sprite,
+                    // The pivot goes where it sits in a cell whose bottom-left corner is the cell's corner.
+                    Position = origin + (new Vector2(x, y) * cell) + (sprite.Pivot * sprite.WorldSize * scale),
+                    Scale = new Vector2(scale, scale),
+                    Color = Color,
+                    Shade = shade,
+                    ShadeColor = shadeColor,
+                    SortingLayer = SortingLayer,
+                    Order = OrderInLayer,
+                    Parallax = Parallax,
+                });
+            }
+        }
+    }
+
+    private void Resolve()
+    {
+        if (resolvedFor == legend.Count)
+        {
+            return;
+        }
+        resolved.Clear();
+        foreach (string entry in legend)
+        {
+            int eq = entry.IndexOf('=', StringComparison.Ordinal);
+            if (eq != 1 || entry.Length < 3)
+            {
+                World.Log.Write($"tile renderer on '{Name}': legend entry '{entry}' should read 'c=sprite name'");
+                continue;
+            }
+            string spriteName = entry[2..].Trim();
+            Sprite? sprite = World.Assets.Get<Sprite>(spriteName) ?? World.Assets.Get<Sprite>("placeholder");
+            if (World.Assets.Get<Sprite>(spriteName) is null)
+            {
+                World.Log.Write($"tile renderer on '{Name}': no sprite '{spriteName}' for tile '{entry[0]}'");
+            }
+            resolved[entry[0]] = sprite;
+        }
+        resolvedFor = legend.Count;
+    }
+}
