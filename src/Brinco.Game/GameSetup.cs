@@ -19,7 +19,7 @@ public static class GameSetup
         for (int i = 0; i < 8 && dir is not null; i++)
         {
             string candidate = Path.Combine(dir, "content");
-            if (Directory.Exists(Path.Combine(candidate, "scenes")))
+            if (Directory.Exists(Path.Combine(candidate, "schema")))
             {
                 return candidate;
             }
