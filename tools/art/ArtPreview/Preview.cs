@@ -9,20 +9,24 @@ internal static class Preview
 
     public static Image Sheet(List<Sprite> sprites, int scale)
     {
-        int cellW = 0, cellH = 0;
-        foreach (Sprite s in sprites)
+        var sizes = new (int, int)[sprites.Count];
+        for (int i = 0; i < sprites.Count; i++)
         {
-            cellW = Math.Max(cellW, s.Width + 2);
-            cellH = Math.Max(cellH, s.Height + 2);
+            sizes[i] = (sprites[i].Width + 2, sprites[i].Height + 2);
         }
-        int cols = Math.Max(1, Math.Min(sprites.Count, Math.Max(1, 1200 / (cellW * scale))));
-        int rows = (sprites.Count + cols - 1) / cols;
-        var img = new Image(cols * cellW * scale, rows * cellH * scale);
+        (int X, int Y)[] places = Brinco.Engine.Art.AtlasPacker.Pack(sizes, 1, out int w, out int h);
+        int usedW = 0, usedH = 0;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            usedW = Math.Max(usedW, places[i].X + sizes[i].Item1 + 1);
+            usedH = Math.Max(usedH, places[i].Y + sizes[i].Item2 + 1);
+        }
+        var img = new Image(Math.Min(w, usedW) * scale, Math.Min(h, usedH) * scale);
         Fill(img);
         for (int i = 0; i < sprites.Count; i++)
         {
             Sprite s = sprites[i];
-            int ox = ((i % cols) * cellW) + 1, oy = ((i / cols) * cellH) + 1 + (cellH - 2 - s.Height);
+            int ox = places[i].X + 1, oy = places[i].Y + 1;
             for (int x = -1; x <= s.Width; x++)
             {
                 Put(img, ox + x, oy + s.Height, scale, Frame);
