@@ -15,7 +15,7 @@ namespace Brinco.Engine.Art;
 /// swap r c                ... drawing its 'r' pixels with 'c'
 /// alias shoot_1 shoot_0   one more name for a frame
 /// frame idle_0 [pivot x y]
-/// ....kkkk....            the frame's rows follow, up to the next blank line
+/// ....kkkk....            the frame's rows follow, up to a blank line or the next directive
 /// </code>
 /// </summary>
 public static class ArtParser
@@ -70,7 +70,7 @@ public static class ArtParser
                     i = ReadFrame(doc, w, lines, i, pivot);
                     break;
                 default:
-                    throw new ArtFormatException(lineNo, $"unknown directive \"{w[0]}\" (a frame's rows must follow its frame line without a blank line)");
+                    throw new ArtFormatException(lineNo, $"unknown directive \"{w[0]}\" (a frame's rows follow its frame line without a blank line)");
             }
         }
         return doc;
@@ -94,8 +94,10 @@ public static class ArtParser
         for (; i < lines.Length; i++)
         {
             string row = lines[i].Trim();
-            if (row.Length == 0)
+            if (row.Length == 0 || row.Contains(' ', StringComparison.Ordinal) || row.Contains('\t', StringComparison.Ordinal))
             {
+                // a blank line ends the rows; so does a directive (rows never hold a space)
+                i -= row.Length == 0 ? 0 : 1;
                 break;
             }
             rows.Add(row);
