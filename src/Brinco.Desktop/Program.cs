@@ -37,29 +37,28 @@ internal static class Program
             return exitCode;
         }
         using var log = new FileLog(options.DataDir);
-        long frame = 0;
-        string scene = "";
+        var state = new RunState();
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             // Another thread failed: report it and end now rather than leave a window that hangs.
-            string? report = CrashReport.Write(options.DataDir, (Exception)e.ExceptionObject, frame, scene);
+            string? report = CrashReport.Write(options.DataDir, (Exception)e.ExceptionObject, state.Frame, state.Scene);
             log.Write($"crashed: {e.ExceptionObject.GetType().Name}; report in {report}");
             Environment.Exit(CrashReport.ExitCode);
         };
         try
         {
-            return Run(options, log, ref frame, ref scene);
+            return Run(options, log, state);
         }
         catch (Exception ex)
         {
-            string? report = CrashReport.Write(options.DataDir, ex, frame, scene);
+            string? report = CrashReport.Write(options.DataDir, ex, state.Frame, state.Scene);
             log.Write($"crashed: {ex.GetType().Name}: {ex.Message}");
             log.Write(report is null ? "could not write a crash report" : $"crash report written to {report}");
             return CrashReport.ExitCode;
         }
     }
 
-    private static int Run(HostOptions options, FileLog log, ref long frame, ref string scene)
+    private static int Run(HostOptions options, FileLog log, RunState state)
     {
         log.Write($"Brinco starting; data folder {options.DataDir}");
         string contentRoot = options.ContentDir is { } dir ? Path.GetFullPath(dir) : GameSetup.FindContentRoot();
@@ -110,12 +109,10 @@ internal static class Program
             world.Scenes.LoadNow(startScene);
             log.Write($"scene '{startScene}' loaded");
         }
-        scene = startScene ?? "";
 
         Bindings bindings = Bindings.Load(options.DataDir, contentRoot, log.Write);
-        using var game = new BrincoGame(run, world, log, bindings, problems, replay);
+        using var game = new BrincoGame(run, world, log, bindings, problems, replay, state);
         game.Run();
-        frame = game.FrameNumber;
         log.Write($"first frame was drawn {game.FirstFrameAt?.TotalMilliseconds:0} ms after the start; {game.FrameNumber} frames in all");
         return game.ExitCode;
     }

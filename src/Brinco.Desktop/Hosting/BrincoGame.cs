@@ -33,6 +33,7 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
     private readonly Stopwatch updateWatch = new();
     private readonly Dictionary<string, BitmapFont> fontCache = new(StringComparer.Ordinal);
     private readonly InputRecording? replay;
+    private readonly RunState state;
     private InputRecorder? recorder;
     private DeviceInput? devices;
     private AudioPlayer? audio;
@@ -46,7 +47,7 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
     private bool showOverlay;
     private float updateMilliseconds;
 
-    public BrincoGame(HostOptions options, World world, FileLog log, Bindings bindings, ProblemLine problems, InputRecording? replay)
+    public BrincoGame(HostOptions options, World world, FileLog log, Bindings bindings, ProblemLine problems, InputRecording? replay, RunState state)
     {
         this.options = options;
         this.world = world;
@@ -54,6 +55,7 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
         this.bindings = bindings;
         this.problems = problems;
         this.replay = replay;
+        this.state = state;
         int scale = options.Scale;
         graphics = new GraphicsDeviceManager(this)
         {
@@ -101,6 +103,8 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
     {
         updateWatch.Restart();
         FrameNumber++;
+        state.Frame = FrameNumber;
+        state.Scene = world.Scenes.CurrentSceneName;
         if (FrameNumber == options.FailAtFrame)
         {
             throw new InvalidOperationException($"a crash on purpose at frame {FrameNumber} (--fail-at-frame)");

@@ -10,6 +10,7 @@ namespace Brinco.Desktop.Hosting;
 internal sealed class FileLog : ILogSink, IDisposable
 {
     public const string FileName = "brinco.log";
+    public const string PreviousFileName = "brinco.previous.log";
 
     private readonly StreamWriter? writer;
     private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
@@ -21,6 +22,11 @@ internal sealed class FileLog : ILogSink, IDisposable
         try
         {
             Directory.CreateDirectory(folder);
+            if (File.Exists(FilePath))
+            {
+                // The run before this one stays readable beside it.
+                File.Move(FilePath, Path.Combine(folder, PreviousFileName), overwrite: true);
+            }
             writer = new StreamWriter(new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

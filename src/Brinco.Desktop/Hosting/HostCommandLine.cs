@@ -43,27 +43,25 @@ internal static class HostCommandLine
 
         var failAt = new Option<int>("--fail-at-frame") { Description = "Crash on purpose at this frame (checks the crash report).", Hidden = true };
 
-        scale.Validators.Add(r => RequireRange(r, r.GetValueOrDefault<int>(), 1, 16, "--scale"));
-        frames.Validators.Add(r => RequireRange(r, r.GetValueOrDefault<int>(), 1, int.MaxValue, "--frames"));
-        fixedDt.Validators.Add(r =>
+        Check(scale, (r, v) => RequireRange(r, v, 1, 16, "--scale"));
+        Check(frames, (r, v) => RequireRange(r, v, 1, int.MaxValue, "--frames"));
+        Check(fixedDt, (r, v) =>
         {
-            float? v = r.GetValueOrDefault<float?>();
             if (v is not { } dt || !float.IsFinite(dt) || dt <= 0f || dt > 1f)
             {
                 r.AddError("--fixed-dt must be a number of seconds above 0 and at most 1 (for example 0.0166667)");
             }
         });
-        replay.Validators.Add(r =>
+        Check(replay, (r, path) =>
         {
-            string? path = r.GetValueOrDefault<string>();
             if (string.IsNullOrEmpty(path) || !File.Exists(path))
             {
                 r.AddError($"--replay: there is no file '{path}'");
             }
         });
-        screenshot.Validators.Add(r =>
+        Check(screenshot, (r, shots) =>
         {
-            foreach (string s in r.GetValueOrDefault<string[]>() ?? [])
+            foreach (string s in shots ?? [])
             {
                 if (!ScreenshotRequest.TryParse(s, out _, out string problem))
                 {
@@ -130,6 +128,24 @@ internal static class HostCommandLine
         }
         exitCode = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
         return exitCode == 0 ? options : null;
+    }
+
+    /// <summary>Checks a value that was read; one that could not be read already has its error.</summary>
+    private static void Check<T>(Option<T> option, Action<OptionResult, T?> check)
+    {
+        option.Validators.Add(r =>
+        {
+            T? value;
+            try
+            {
+                value = r.GetValueOrDefault<T>();
+            }
+            catch (InvalidOperationException)
+            {
+                return;
+            }
+            check(r, value);
+        });
     }
 
     private static void RequireRange(OptionResult r, int value, int min, int max, string name)

@@ -132,7 +132,7 @@ internal sealed class WorldRenderer : IDisposable
                 SpritesDrawn += 4;
                 break;
             case ShadeMode.Additive:
-                batch.Draw(tex.Texture, at, source, Additive(s.Color), rotation, origin, scale, effects, 0f);
+                batch.Draw(tex.Texture, at, source, Additive(Multiply(s.Color, s.ShadeColor)), rotation, origin, scale, effects, 0f);
                 break;
             case ShadeMode.Tinted:
                 batch.Draw(tex.Texture, at, source, Premultiply(Multiply(s.Color, s.ShadeColor), 1f), rotation, origin, scale, effects, 0f);

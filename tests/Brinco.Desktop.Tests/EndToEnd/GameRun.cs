@@ -1,0 +1,69 @@
+using System.Diagnostics;
+
+namespace Brinco.Desktop.Tests.EndToEnd;
+
+/// <summary>What a run of the real game left behind.</summary>
+internal sealed record GameResult(int ExitCode, string Output, string Error, string DataDir, bool TimedOut)
+{
+    public string LogPath => Path.Combine(DataDir, "logs", "brinco.log");
+
+    public string Log => File.Exists(LogPath) ? File.ReadAllText(LogPath) : "";
+
+    /// <summary>Everything a failing assertion should show.</summary>
+    public string Describe() => $"exit {ExitCode}{(TimedOut ? " (timed out)" : "")}\n--- stderr ---\n{Error}\n--- log ---\n{Log}";
+}
+
+/// <summary>
+/// Starts the built game under a virtual screen (xvfb-run, 1280x720x24) with arguments, waits for
+/// it with a time limit (killing it past the limit), and returns what it left.
+/// </summary>
+internal static class GameRun
+{
+    public static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+
+    public static GameResult Start(string dataDir, params string[] args)
+    {
+        string game = RepoPaths.GameDll;
+        Assert.True(File.Exists(game), $"the game is not built at {game}");
+        string xvfb = FindOnPath("xvfb-run")
+            ?? throw new InvalidOperationException("xvfb-run is missing: run .ci/install-desktop-deps.sh");
+
+        var start = new ProcessStartInfo(xvfb)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", game, "--data-dir", dataDir })
+        {
+            start.ArgumentList.Add(a);
+        }
+        foreach (string a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        using var process = Process.Start(start)!;
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> error = process.StandardError.ReadToEndAsync();
+        bool finished = process.WaitForExit(Limit);
+        if (!finished)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+        return new GameResult(finished ? process.ExitCode : -1, output.Result, error.Result, dataDir, !finished);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            string candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,62 @@
+using StbImageSharp;
+
+namespace Brinco.Desktop.Tests.EndToEnd;
+
+/// <summary>A screenshot read back for structural checks: colours at places, counts of colours in areas.</summary>
+internal sealed class Picture
+{
+    private readonly byte[] rgba;
+
+    private Picture(int width, int height, byte[] rgba)
+    {
+        Width = width;
+        Height = height;
+        this.rgba = rgba;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public static Picture Load(string path)
+    {
+        ImageResult image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+        return new Picture(image.Width, image.Height, image.Data);
+    }
+
+    public (byte R, byte G, byte B) this[int x, int y]
+    {
+        get
+        {
+            int i = ((y * Width) + x) * 4;
+            return (rgba[i], rgba[i + 1], rgba[i + 2]);
+        }
+    }
+
+    /// <summary>Pixels in the rectangle for which the test holds.</summary>
+    public int Count(int x0, int y0, int w, int h, Func<(byte R, byte G, byte B), bool> test)
+    {
+        int n = 0;
+        for (int y = y0; y < y0 + h; y++)
+        {
+            for (int x = x0; x < x0 + w; x++)
+            {
+                if (test(this[x, y]))
+                {
+                    n++;
+                }
+            }
+        }
+        return n;
+    }
+
+    public bool AllBlack(int x0, int y0, int w, int h) => Count(x0, y0, w, h, c => c.R + c.G + c.B > 0) == 0;
+
+    public static bool IsBlack((byte R, byte G, byte B) c) => c.R == 0 && c.G == 0 && c.B == 0;
+
+    /// <summary>Strongly red: what the problem line and other warnings are drawn in.</summary>
+    public static bool IsRed((byte R, byte G, byte B) c) => c.R > 180 && c.G < 110 && c.B < 110;
+
+    public static bool Near((byte R, byte G, byte B) c, (byte R, byte G, byte B) want, int tolerance = 8) =>
+        Math.Abs(c.R - want.R) <= tolerance && Math.Abs(c.G - want.G) <= tolerance && Math.Abs(c.B - want.B) <= tolerance;
+}
