@@ -1,6 +1,7 @@
 using Brinco.Engine.Animation;
 using Brinco.Engine.Camera;
 using Brinco.Engine.Core;
+using Brinco.Engine.UI;
 
 namespace Brinco.Engine.Rendering;
 
@@ -21,6 +22,8 @@ public sealed class PresentationRegistry
     public List<VirtualCamera> Cameras { get; } = new(4);
 
     public List<CameraBrain> Brains { get; } = new(2);
+
+    public List<Canvas> Canvases { get; } = new(8);
 
     public static PresentationRegistry Of(World world) => world.Values.Get<PresentationRegistry>();
 

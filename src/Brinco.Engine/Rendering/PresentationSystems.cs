@@ -1,12 +1,14 @@
 using Brinco.Engine.Animation;
 using Brinco.Engine.Camera;
 using Brinco.Engine.Core;
+using Brinco.Engine.UI;
 
 namespace Brinco.Engine.Rendering;
 
 /// <summary>
 /// Puts the presentation into a world's frame: animators after Update; after LateUpdate the
-/// camera, then the gathering of what is drawn.
+/// camera, then the gathering of what is drawn, then the UI; before input is resolved, the
+/// on-screen controls.
 /// </summary>
 public static class PresentationSystems
 {
@@ -20,5 +22,6 @@ public static class PresentationSystems
         world.AddSystem(new AnimatorSystem());
         world.AddSystem(new CameraSystem());
         world.AddSystem(new DrawGatherer());
+        world.AddSystem(new UiSystem());
     }
 }
