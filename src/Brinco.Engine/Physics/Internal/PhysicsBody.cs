@@ -1,0 +1,213 @@
+using System.Numerics;
+using Brinco.Engine.Core;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Brinco.Engine.Physics.Internal;
+
+/// <summary>
+/// One body of the physics package and what ties it to the scene: the object whose transform
+/// places it, the rigid body component (none for a static shape placed by its own object), its
+/// shapes, the placement last exchanged with the transform, a pending positional move and the
+/// two last physics positions for drawing.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    private bool hasMove;
+    private Vector2 moveTarget;
+
+    public PhysicsBody(PhysicsWorld2D world, Body body, SceneObject owner, Rigidbody2D? rigidbody, int order)
+    {
+        World = world;
+        Body = body;
+        Owner = owner;
+        Rigidbody = rigidbody;
+        Order = order;
+        body.Tag = this;
+    }
+
+    public PhysicsWorld2D World { get; }
+
+    public Body Body { get; }
+
+    public SceneObject Owner { get; }
+
+    public Rigidbody2D? Rigidbody { get; }
+
+    /// <summary>Registration order: keeps every walk over bodies the same from run to run.</summary>
+    public int Order { get; }
+
+    public List<Collider2D> Colliders { get; } = new(2);
+
+    /// <summary>The owner's transform version when the body and the transform last agreed.</summary>
+    public int SyncedVersion { get; set; }
+
+    public BodyPose SyncedPose { get; set; }
+
+    public int Depth { get; set; }
+
+    public Vector2 PreviousPosition { get; set; }
+
+    public Vector2 CurrentPosition { get; set; }
+
+    /// <summary>Velocity to restore after a positional move's step.</summary>
+    public Vector2 SavedVelocity { get; set; }
+
+    public bool MovingThisStep { get; set; }
+
+    public bool IsStatic => Body.BodyType == BodyType.Static;
+
+    public RigidbodyType2D Type => Rigidbody?.BodyType ?? RigidbodyType2D.Static;
+
+    public bool ManualGravity { get; private set; }
+
+    public Vector2 Velocity => Body.LinearVelocity.ToNumerics();
+
+    public float AngularVelocityDegrees => Body.AngularVelocity * AetherMath.RadToDeg;
+
+    public Vector2 Position => Body.Position.ToNumerics();
+
+    public bool IsAwake => Body.Awake;
+
+    public bool HasMove => hasMove;
+
+    public Vector2 MoveTarget => moveTarget;
+
+    public void ApplyAll()
+    {
+        ApplyType();
+        ApplyFreeze();
+        ApplyContinuous();
+        ApplyDamping();
+        if (Rigidbody is not null)
+        {
+            SetVelocity(Rigidbody.PendingVelocity);
+            SetAngularVelocityDegrees(Rigidbody.PendingAngularVelocity);
+        }
+    }
+
+    public void ApplyType()
+    {
+        BodyType t = Type switch
+        {
+            RigidbodyType2D.Dynamic => BodyType.Dynamic,
+            RigidbodyType2D.Kinematic => BodyType.Kinematic,
+            _ => BodyType.Static,
+        };
+        if (Body.BodyType != t)
+        {
+            Body.BodyType = t;
+            ApplyMass();
+            WakeTouching();
+        }
+        ApplyGravityMode();
+        ApplyContinuous();
+    }
+
+    public void ApplyGravityMode()
+    {
+        // The package has one gravity for all; a scale other than 1 is applied here each step.
+        float scale = Rigidbody?.GravityScale ?? 1f;
+        ManualGravity = scale != 1f;
+        Body.IgnoreGravity = ManualGravity;
+    }
+
+    public void ApplyFreeze()
+    {
+        Body.FixedRotation = Rigidbody?.FreezeRotation ?? false;
+        if (Body.FixedRotation)
+        {
+            Body.AngularVelocity = 0f;
+        }
+    }
+
+    public void ApplyDamping() => Body.LinearDamping = Rigidbody?.LinearDamping ?? 0f;
+
+    /// <summary>
+    /// Continuous collision runs for pairs where a side is static, kinematic or a bullet unless
+    /// that side ignores it: static and kinematic bodies ignore it, and only bodies marked
+    /// continuous (fast shots) are bullets.
+    /// </summary>
+    public void ApplyContinuous()
+    {
+        bool bullet = Rigidbody is { Continuous: true } && Body.BodyType == BodyType.Dynamic;
+        Body.IsBullet = bullet;
+        Body.IgnoreCCD = !bullet;
+    }
+
+    public void ApplyMass()
+    {
+        if (Body.BodyType == BodyType.Dynamic && Rigidbody is not null && Body.FixtureList.Count > 0)
+        {
+            Body.Mass = Rigidbody.Mass;
+        }
+    }
+
+    public void ApplyMaterial()
+    {
+        foreach (Collider2D c in Colliders)
+        {
+            World.RefreshMaterial(c);
+        }
+    }
+
+    public void SetVelocity(Vector2 v)
+    {
+        if (hasMove)
+        {
+            SavedVelocity = v;
+        }
+        Body.LinearVelocity = v.ToAether();
+    }
+
+    /// <summary>The package would still turn a body with frozen rotation by a set spin; it is refused here.</summary>
+    public void SetAngularVelocityDegrees(float degrees) => Body.AngularVelocity = Body.FixedRotation ? 0f : degrees * AetherMath.DegToRad;
+
+    public void AddForce(Vector2 f) => Body.ApplyForce(f.ToAether());
+
+    public void AddImpulse(Vector2 i) => Body.ApplyLinearImpulse(i.ToAether());
+
+    public void WakeUp() => Body.Awake = true;
+
+    public void RequestMove(Vector2 target)
+    {
+        hasMove = true;
+        moveTarget = target;
+    }
+
+    public void ClearMove() => hasMove = false;
+
+    /// <summary>Puts body and object at a point now; drawing does not smear across the jump.</summary>
+    public void Teleport(Vector2 position)
+    {
+        hasMove = false;
+        AVector2 p = position.ToAether();
+        Body.SetTransform(ref p, Body.Rotation);
+        Body.Awake = Body.BodyType != BodyType.Static;
+        WakeTouching();
+        Transform t = Owner.Transform;
+        Vector3 old = t.Position;
+        t.Position = new Vector3(position, old.Z);
+        SyncedPose = SyncedPose with { Position = position };
+        SyncedVersion = t.Version;
+        PreviousPosition = position;
+        CurrentPosition = position;
+        World.MarkCollidersSeen(this);
+    }
+
+    /// <summary>Wakes bodies resting on this one, so that they notice it has moved or changed.</summary>
+    public void WakeTouching()
+    {
+        for (ContactEdge? e = Body.ContactList; e is not null; e = e.Next)
+        {
+            if (e.Other.BodyType == BodyType.Dynamic)
+            {
+                e.Other.Awake = true;
+            }
+        }
+    }
+
+    public Vector2 InterpolatedPosition(float alpha) =>
+        Rigidbody is { Interpolate: true } ? Vector2.Lerp(PreviousPosition, CurrentPosition, alpha) : Position;
+}

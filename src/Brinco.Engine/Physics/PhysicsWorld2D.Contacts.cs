@@ -1,0 +1,270 @@
+using Brinco.Engine.Core;
+using Brinco.Engine.Physics.Internal;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Brinco.Engine.Physics;
+
+/// <summary>Contact pairs and their callbacks: enter once, stay every step, exit once.</summary>
+public sealed partial class PhysicsWorld2D
+{
+    private enum Phase
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    private readonly Dictionary<long, ContactPair> pairsByKey = new(256);
+    private readonly List<ContactPair> pairs = new(256);
+    private readonly Stack<ContactPair> pairPool = new(64);
+
+    /// <summary>Running contacts (solid and trigger), for tools and tests.</summary>
+    public int ContactCount => pairs.Count;
+
+    private static long KeyOf(Collider2D a, Collider2D b, bool trigger)
+    {
+        int lo = Math.Min(a.PhysicsId, b.PhysicsId);
+        int hi = Math.Max(a.PhysicsId, b.PhysicsId);
+        long key = ((long)lo << 32) | (uint)hi;
+        return trigger ? key | (1L << 62) : key;
+    }
+
+    private ContactPair GetOrBeginPair(Collider2D a, Collider2D b, bool trigger)
+    {
+        long key = KeyOf(a, b, trigger);
+        if (pairsByKey.TryGetValue(key, out ContactPair? pair))
+        {
+            return pair;
+        }
+        pair = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
+        if (a.PhysicsId > b.PhysicsId)
+        {
+            (a, b) = (b, a);
+        }
+        pair.Begin(a, b, trigger, key);
+        pairsByKey.Add(key, pair);
+        pairs.Add(pair);
+        return pair;
+    }
+
+    private bool OnBeginContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is Collider2D a && contact.FixtureB.Tag is Collider2D b)
+        {
+            ContactPair pair = GetOrBeginPair(a, b, trigger: false);
+            pair.Touches++;
+            pair.AddContact(contact);
+        }
+        return true;
+    }
+
+    private void OnEndContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is Collider2D a && contact.FixtureB.Tag is Collider2D b
+            && pairsByKey.TryGetValue(KeyOf(a, b, trigger: false), out ContactPair? pair))
+        {
+            pair.Touches = Math.Max(0, pair.Touches - 1);
+            pair.RemoveContact(contact);
+        }
+    }
+
+    /// <summary>Marks a trigger pair as touching in this step.</summary>
+    private void TouchTriggerPair(Collider2D a, Collider2D b)
+    {
+        ContactPair pair = GetOrBeginPair(a, b, trigger: true);
+        pair.SeenStep = stepIndex;
+    }
+
+    private bool IsTouchingNow(ContactPair p) =>
+        p.IsTrigger
+            ? p.SeenStep == stepIndex && p.A.Physics == this && p.B.Physics == this
+            : p.Touches > 0;
+
+    private void DispatchContacts()
+    {
+        int count = pairs.Count;
+        bool anyDone = false;
+        for (int i = 0; i < count; i++)
+        {
+            ContactPair p = pairs[i];
+            if (IsTouchingNow(p))
+            {
+                Phase phase = p.Entered ? Phase.Stay : Phase.Enter;
+                p.Entered = true;
+                Send(p, phase);
+            }
+            else
+            {
+                if (p.Entered)
+                {
+                    Send(p, Phase.Exit);
+                }
+                p.Done = true;
+                anyDone = true;
+            }
+        }
+        if (anyDone)
+        {
+            DropDonePairs();
+        }
+    }
+
+    private void DropDonePairs()
+    {
+        int write = 0;
+        for (int read = 0; read < pairs.Count; read++)
+        {
+            ContactPair p = pairs[read];
+            // A pair that began again while its exit went out stays.
+            if (p.Done && !IsTouchingNow(p))
+            {
+                pairsByKey.Remove(p.Key);
+                p.Release();
+                pairPool.Push(p);
+                continue;
+            }
+            p.Done = false;
+            pairs[write++] = p;
+        }
+        pairs.RemoveRange(write, pairs.Count - write);
+    }
+
+    private void Send(ContactPair p, Phase phase)
+    {
+        if (p.IsTrigger)
+        {
+            SendTrigger(p.A.SceneObject, p.BodyObjectA, p.B, phase);
+            SendTrigger(p.B.SceneObject, p.BodyObjectB, p.A, phase);
+            return;
+        }
+        FillCollision(p, phase);
+        SendCollision(p.A.SceneObject, p.BodyObjectA, p.ForA, phase);
+        SendCollision(p.B.SceneObject, p.BodyObjectB, p.ForB, phase);
+    }
+
+    private void SendTrigger(SceneObject shapeObject, SceneObject? bodyObject, Collider2D other, Phase phase)
+    {
+        SendTriggerTo(shapeObject, other, phase);
+        if (bodyObject is not null && bodyObject != shapeObject)
+        {
+            SendTriggerTo(bodyObject, other, phase);
+        }
+    }
+
+    private void SendCollision(SceneObject shapeObject, SceneObject? bodyObject, Collision2D c, Phase phase)
+    {
+        SendCollisionTo(shapeObject, c, phase);
+        if (bodyObject is not null && bodyObject != shapeObject)
+        {
+            SendCollisionTo(bodyObject, c, phase);
+        }
+    }
+
+    private void SendTriggerTo(SceneObject target, Collider2D other, Phase phase)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy)
+        {
+            return;
+        }
+        IReadOnlyList<Behaviour> components = target.Components;
+        for (int k = 0; k < components.Count; k++)
+        {
+            Behaviour b = components[k];
+            if (!b.IsLive)
+            {
+                continue;
+            }
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Enter:
+                        b.OnTriggerEnter2D(other);
+                        break;
+                    case Phase.Stay:
+                        b.OnTriggerStay2D(other);
+                        break;
+                    default:
+                        b.OnTriggerExit2D(other);
+                        break;
+                }
+            }
+            catch (Exception ex) when (!world.Options.RethrowExceptions)
+            {
+                world.ReportException(b, "OnTrigger" + phase + "2D", ex);
+            }
+        }
+    }
+
+    private void SendCollisionTo(SceneObject target, Collision2D c, Phase phase)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy)
+        {
+            return;
+        }
+        IReadOnlyList<Behaviour> components = target.Components;
+        for (int k = 0; k < components.Count; k++)
+        {
+            Behaviour b = components[k];
+            if (!b.IsLive)
+            {
+                continue;
+            }
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Enter:
+                        b.OnCollisionEnter2D(c);
+                        break;
+                    case Phase.Stay:
+                        b.OnCollisionStay2D(c);
+                        break;
+                    default:
+                        b.OnCollisionExit2D(c);
+                        break;
+                }
+            }
+            catch (Exception ex) when (!world.Options.RethrowExceptions)
+            {
+                world.ReportException(b, "OnCollision" + phase + "2D", ex);
+            }
+        }
+    }
+
+    /// <summary>Contact points and normals for both sides; each side's normal points from the other shape to its own.</summary>
+    private static void FillCollision(ContactPair p, Phase phase)
+    {
+        p.ForA.ClearContacts();
+        p.ForB.ClearContacts();
+        Vector2 va = p.A.Body?.Velocity ?? Vector2.Zero;
+        Vector2 vb = p.B.Body?.Velocity ?? Vector2.Zero;
+        p.ForA.RelativeVelocity = vb - va;
+        p.ForB.RelativeVelocity = va - vb;
+        if (phase == Phase.Exit)
+        {
+            return;
+        }
+        for (int i = 0; i < ContactPair.MaxContacts; i++)
+        {
+            Contact? contact = p.Contacts[i];
+            if (contact is null || !contact.IsTouching)
+            {
+                continue;
+            }
+            contact.GetWorldManifold(out nkast.Aether.Physics2D.Common.Vector2 normal, out FixedArray2<nkast.Aether.Physics2D.Common.Vector2> points);
+            // The package's normal points from its fixture A to its fixture B.
+            Vector2 n = normal.ToNumerics();
+            Vector2 fromAToB = contact.FixtureA.Tag == p.A ? n : -n;
+            int count = contact.Manifold.PointCount;
+            for (int k = 0; k < count; k++)
+            {
+                Vector2 point = points[k].ToNumerics();
+                p.ForA.AddContact(new ContactPoint2D(point, -fromAToB, 0f));
+                p.ForB.AddContact(new ContactPoint2D(point, fromAToB, 0f));
+            }
+        }
+    }
+}

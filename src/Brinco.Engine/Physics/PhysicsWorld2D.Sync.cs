@@ -1,0 +1,197 @@
+using System.Numerics;
+using Brinco.Engine.Core;
+using Brinco.Engine.Physics.Internal;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Transform = Brinco.Engine.Core.Transform;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Brinco.Engine.Physics;
+
+/// <summary>Exchanging placements between transforms and bodies around the package's step.</summary>
+public sealed partial class PhysicsWorld2D
+{
+    /// <summary>Just under the package's limit of two units of travel per step.</summary>
+    private const float MaxMoveThroughSpace = 1.9f;
+
+    private bool bodyOrderDirty;
+
+    private void SyncBeforeStep(float dt)
+    {
+        SortBodiesParentsFirst();
+        Vector2 gravity = settings.Gravity;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            PhysicsBody b = bodies[i];
+            Transform t = b.Owner.Transform;
+            if (t.Version != b.SyncedVersion)
+            {
+                SyncFromTransform(b, t);
+            }
+            if (b.IsStatic)
+            {
+                if (b.HasMove)
+                {
+                    b.Teleport(b.MoveTarget);
+                }
+                continue;
+            }
+            Body body = b.Body;
+            if (b.HasMove && Vector2.Distance(b.MoveTarget, body.Position.ToNumerics()) > MaxMoveThroughSpace)
+            {
+                // Farther than the solver moves a body in one step: that is a jump, not a move.
+                b.Teleport(b.MoveTarget);
+            }
+            else if (b.HasMove)
+            {
+                // Move through space: the velocity that arrives in one step, restored afterwards.
+                b.SavedVelocity = body.LinearVelocity.ToNumerics();
+                Vector2 v = (b.MoveTarget - body.Position.ToNumerics()) / dt;
+                body.IgnoreGravity = true;
+                body.LinearVelocity = v.ToAether();
+                body.Awake = true;
+                b.MovingThisStep = true;
+                b.ClearMove();
+            }
+            else if (b.ManualGravity && body.Awake && body.BodyType == BodyType.Dynamic)
+            {
+                float scale = b.Rigidbody!.GravityScale;
+                body.LinearVelocity += (gravity * (scale * dt)).ToAether();
+            }
+        }
+        SyncColliders();
+    }
+
+    /// <summary>A transform moved by code: the body jumps there and wakes what rests on it.</summary>
+    private static bool SyncFromTransform(PhysicsBody b, Transform t)
+    {
+        BodyPose pose = BodyPose.Of(t);
+        b.SyncedVersion = t.Version;
+        BodyPose old = b.SyncedPose;
+        b.SyncedPose = pose;
+        if (pose.Position == old.Position && pose.Angle == old.Angle && pose.Mirrored == old.Mirrored)
+        {
+            return false;
+        }
+        AVector2 p = pose.Position.ToAether();
+        // Setting the placement finds the new contacts at once, so they act in this step.
+        b.Body.SetTransform(ref p, pose.Angle);
+        if (!b.IsStatic)
+        {
+            b.Body.Awake = true;
+        }
+        b.WakeTouching();
+        return true;
+    }
+
+    /// <summary>Shapes whose own object changed (scale, mirror, offset by a parent, a new parent, a layer).</summary>
+    private void SyncColliders()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider2D c = colliders[i];
+            if (c.Transform.Version != c.SeenVersion)
+            {
+                c.SeenVersion = c.Transform.Version;
+                PhysicsBody? owner = FindOwner(c);
+                if (owner != c.Body && !(owner is null && c.Body is { Rigidbody: null }))
+                {
+                    Bind(c);
+                }
+                else if (c.Body is not null && !SameMap(MapToBody(c, c.Body), c.BuiltMap))
+                {
+                    BuildFixtures(c, c.Body);
+                }
+            }
+            if (c.SceneObject.Layer != c.BuiltLayer)
+            {
+                ApplyFilter(c);
+            }
+        }
+    }
+
+    private void WriteBack()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            PhysicsBody b = bodies[i];
+            if (b.IsStatic)
+            {
+                continue;
+            }
+            Body body = b.Body;
+            if (b.MovingThisStep)
+            {
+                b.MovingThisStep = false;
+                body.LinearVelocity = b.SavedVelocity.ToAether();
+                body.IgnoreGravity = b.ManualGravity;
+            }
+            Transform t = b.Owner.Transform;
+            if (body.BodyType == BodyType.Kinematic && t.Version != b.SyncedVersion)
+            {
+                // A parent written back in this pass carried this kinematic body: it follows.
+                SyncFromTransform(b, t);
+                MarkCollidersSeen(b);
+                b.PreviousPosition = b.CurrentPosition;
+                b.CurrentPosition = b.SyncedPose.Position;
+                continue;
+            }
+            Vector2 pos = body.Position.ToNumerics();
+            float angle = body.Rotation;
+            BodyPose synced = b.SyncedPose;
+            if (pos != synced.Position || angle != synced.Angle)
+            {
+                Vector3 old = t.Position;
+                t.Position = new Vector3(pos, old.Z);
+                if (angle != synced.Angle)
+                {
+                    t.Rotation = BodyPose.RotationFor(angle, synced.Mirrored);
+                }
+                b.SyncedPose = new BodyPose(pos, angle, synced.Mirrored);
+                b.SyncedVersion = t.Version;
+                MarkCollidersSeen(b);
+            }
+            b.PreviousPosition = b.CurrentPosition;
+            b.CurrentPosition = pos;
+        }
+    }
+
+    /// <summary>Parents before children, so that a child's own write-back is the last word on it.</summary>
+    private void SortBodiesParentsFirst()
+    {
+        bool sorted = true;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            PhysicsBody b = bodies[i];
+            int depth = 0;
+            for (Transform? p = b.Owner.Transform.Parent; p is not null; p = p.Parent)
+            {
+                depth++;
+            }
+            b.Depth = depth;
+            if (i > 0 && Before(b, bodies[i - 1]))
+            {
+                sorted = false;
+            }
+        }
+        if (sorted && !bodyOrderDirty)
+        {
+            return;
+        }
+        bodyOrderDirty = false;
+        // Insertion sort: stable, allocation-free, and the list is nearly sorted.
+        for (int i = 1; i < bodies.Count; i++)
+        {
+            PhysicsBody b = bodies[i];
+            int j = i - 1;
+            while (j >= 0 && Before(b, bodies[j]))
+            {
+                bodies[j + 1] = bodies[j];
+                j--;
+            }
+            bodies[j + 1] = b;
+        }
+    }
+
+    private static bool Before(PhysicsBody a, PhysicsBody b) => a.Depth != b.Depth ? a.Depth < b.Depth : a.Order < b.Order;
+}
