@@ -1,5 +1,7 @@
+using Brinco.Engine.Camera;
 using Brinco.Engine.Core;
 using Brinco.Game.Effects;
+using Brinco.Game.Player;
 
 namespace Brinco.Game.Tests.Effects;
 
@@ -114,5 +116,105 @@ public class CameraRigShakeTests
         second.Enabled = false;
         world.Step(1, Frame);
         Assert.Same(first, CameraRigShake.Instance(world));
+    }
+
+    /// <summary>A rig with every camera part, a player and (optionally) a "FollowCm" target.</summary>
+    private sealed class Rig
+    {
+        public Rig(bool winCamera, bool withFollowTarget)
+        {
+            World = new World(new WorldOptions { RethrowExceptions = true });
+            Player = World.CreateObject("Player");
+            Player.Tag = "Player";
+            // Only its win flag is read here; the controller itself stays off.
+            PlayerMove = Player.AddComponent<PlayerMove>();
+            PlayerMove.Enabled = false;
+            if (withFollowTarget)
+            {
+                FollowTarget = World.CreateObject("Follow");
+                FollowTarget.Tag = "FollowCm";
+            }
+            var rig = new SceneObject("CameraRig");
+            Camera = rig.AddComponent<VirtualCamera>();
+            Noise = rig.AddComponent<CameraNoise>();
+            Confiner = rig.AddComponent<CameraConfiner>();
+            Zoom = rig.AddComponent<CameraFollowZoom>();
+            Zoom.Enabled = false;
+            Shake = rig.AddComponent<CameraRigShake>();
+            Shake.winCamera = winCamera;
+            Shake.zoom = Zoom;
+            Shake.confiner = Confiner;
+            World.Add(rig);
+            World.Step(1, Frame);
+        }
+
+        public World World { get; }
+
+        public SceneObject Player { get; }
+
+        public PlayerMove PlayerMove { get; }
+
+        public SceneObject? FollowTarget { get; }
+
+        public VirtualCamera Camera { get; }
+
+        public CameraNoise Noise { get; }
+
+        public CameraConfiner Confiner { get; }
+
+        public CameraFollowZoom Zoom { get; }
+
+        public CameraRigShake Shake { get; }
+    }
+
+    [Theory]
+    [InlineData(true, true, "Player")]
+    [InlineData(false, true, "Follow")]
+    [InlineData(false, false, "Player")]
+    public void At_start_the_camera_follows_the_player_or_the_follow_target(bool winCamera, bool withFollowTarget, string followed)
+    {
+        var rig = new Rig(winCamera, withFollowTarget);
+
+        Assert.Equal(followed, rig.Camera.Follow?.SceneObject.Name);
+        Assert.Same(rig.Camera, rig.Shake.virtualCamera);
+        Assert.Same(rig.PlayerMove, rig.Shake.playerMove);
+    }
+
+    [Fact]
+    public void A_shake_drives_the_noise_of_the_camera()
+    {
+        var rig = new Rig(winCamera: true, withFollowTarget: false);
+
+        CameraRigShake.Instance(rig.World)!.ShakeCamera(1f, 0.1f);
+        Assert.Equal(1f, rig.Noise.AmplitudeGain);
+        rig.World.Step(5, Frame);
+        Assert.Equal(0.5f, rig.Noise.AmplitudeGain, 3);
+        rig.World.Step(6, Frame);
+        Assert.Equal(0f, rig.Noise.AmplitudeGain);
+    }
+
+    [Fact]
+    public void Once_the_player_has_won_the_camera_follows_the_player_unconfined_and_zoomed_while_the_shake_decays()
+    {
+        var rig = new Rig(winCamera: false, withFollowTarget: true);
+        rig.Shake.ShakeCamera(1f, 0.1f);
+        rig.World.Step(2, Frame);
+        Assert.Equal("Follow", rig.Camera.Follow?.SceneObject.Name);
+        Assert.True(rig.Confiner.Enabled);
+
+        rig.PlayerMove.win = true;
+        rig.World.Step(1, Frame);
+
+        Assert.Equal("Player", rig.Camera.Follow?.SceneObject.Name);
+        Assert.False(rig.Confiner.Enabled);
+        Assert.True(rig.Zoom.Enabled);
+        Assert.Equal(0.7f, rig.Noise.AmplitudeGain, 3);
+
+        // Never undone within the scene, even if the flag drops.
+        rig.PlayerMove.win = false;
+        rig.World.Step(10, Frame);
+        Assert.Equal("Player", rig.Camera.Follow?.SceneObject.Name);
+        Assert.False(rig.Confiner.Enabled);
+        Assert.Equal(0f, rig.Noise.AmplitudeGain);
     }
 }
