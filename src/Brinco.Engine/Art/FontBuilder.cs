@@ -87,8 +87,8 @@ public static class FontBuilder
     {
         int width = g.Rows[0].Length;
         var cell = new Cell(width, height);
-        int top = doc.Ascent + g.Descent - g.Rows.Count;
-        if (top < 0 || g.Descent > doc.Descent)
+        int top = g.Top ? doc.Ascent - doc.CapHeight : doc.Ascent + g.Descent - g.Rows.Count;
+        if (top < 0 || g.Descent > doc.Descent || top + g.Rows.Count > height)
         {
             throw new ArtFormatException(g.Line, $"glyph \"{g.Name}\" does not fit in a cell of {doc.Ascent} rows above and {doc.Descent} below the baseline");
         }

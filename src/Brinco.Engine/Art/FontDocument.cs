@@ -33,5 +33,8 @@ public sealed class FontDocument
     public List<(char Character, char Base, string Mark, int Line)> Composed { get; } = [];
 }
 
-/// <summary>A glyph or mark as drawn: rows of '#' (ink) and '.', the last <see cref="Descent"/> rows below the baseline.</summary>
-public sealed record FontGlyph(string Name, IReadOnlyList<string> Rows, int Descent, int Line);
+/// <summary>
+/// A glyph or mark as drawn: rows of '#' (ink) and '.', the last <see cref="Descent"/> rows below
+/// the baseline; or, when <see cref="Top"/>, hanging from the top of the capitals (quotes, stars).
+/// </summary>
+public sealed record FontGlyph(string Name, IReadOnlyList<string> Rows, int Descent, int Line, bool Top = false);

@@ -9,6 +9,7 @@ namespace Brinco.Engine.Art;
 /// cap 7               capital height; ascent 10, descent 2, line 13, spacing 1, space 4 likewise
 /// glyph A             rows of '#' and '.' follow, up to a blank line, bottom row on the baseline
 /// glyph g descent 2   the last two rows hang below the baseline
+/// glyph ' top         the rows hang from the top of the capitals
 /// mark acute          an accent, placed above a letter by compose
 /// compose á a acute   á is a with the acute mark one row above its top
 /// derive pixel        (instead of glyphs) every glyph of pixel.font.art ...
@@ -52,8 +53,13 @@ public static class FontParser
                         throw new ArtFormatException(lineNo, $"a glyph is one character, not \"{ch}\"");
                     }
                     int descent = w.Length >= 4 && w[2] == "descent" ? Int(w, 3, lineNo, 0) : 0;
+                    bool top = w.Length >= 3 && w[2] == "top";
+                    if (w.Length >= 3 && !top && w[2] != "descent")
+                    {
+                        throw new ArtFormatException(lineNo, $"unexpected \"{w[2]}\" after the glyph (\"descent N\" or \"top\")");
+                    }
                     i = ReadRows(lines, i, out List<string> rows);
-                    doc.Glyphs.Add(Checked(new FontGlyph(ch, rows, descent, lineNo)));
+                    doc.Glyphs.Add(Checked(new FontGlyph(ch, rows, descent, lineNo, top)));
                     break;
                 case "mark":
                     string mark = Word(w, 1, lineNo);
@@ -110,8 +116,10 @@ public static class FontParser
         for (; i < lines.Length; i++)
         {
             string row = lines[i].Trim();
-            if (row.Length == 0)
+            if (row.Length == 0 || row.Contains(' ', StringComparison.Ordinal))
             {
+                // a blank line ends the rows; so does a directive (rows never hold a space)
+                i -= row.Length == 0 ? 0 : 1;
                 break;
             }
             rows.Add(row);
