@@ -1,4 +1,5 @@
 using Brinco.Engine.Animation;
+using Brinco.Engine.Audio;
 using Brinco.Engine.Content;
 
 namespace Brinco.Engine.Rendering;
@@ -12,6 +13,7 @@ public static class PresentationContent
         library.AddLoader(new AnimationClipLoader());
         library.AddLoader(new AnimatorControllerLoader());
         library.AddLoader(new SpriteMaterialLoader());
+        library.AddLoader(new AudioMixerLoader());
         library.AddFinisher(new BuiltInMaterials());
     }
 }

@@ -1,4 +1,5 @@
 using Brinco.Engine.Animation;
+using Brinco.Engine.Audio;
 using Brinco.Engine.Camera;
 using Brinco.Engine.Core;
 using Brinco.Engine.UI;
@@ -24,6 +25,13 @@ public sealed class PresentationRegistry
     public List<CameraBrain> Brains { get; } = new(2);
 
     public List<Canvas> Canvases { get; } = new(8);
+
+    /// <summary>The source whose clip is the world's music, if any.</summary>
+    public AudioSource? MusicOwner { get; internal set; }
+
+    private int lastSourceId;
+
+    internal int NextSourceId() => ++lastSourceId;
 
     public static PresentationRegistry Of(World world) => world.Values.Get<PresentationRegistry>();
 

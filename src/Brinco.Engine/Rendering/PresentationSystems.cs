@@ -1,4 +1,5 @@
 using Brinco.Engine.Animation;
+using Brinco.Engine.Audio;
 using Brinco.Engine.Camera;
 using Brinco.Engine.Core;
 using Brinco.Engine.UI;
@@ -7,8 +8,8 @@ namespace Brinco.Engine.Rendering;
 
 /// <summary>
 /// Puts the presentation into a world's frame: animators after Update; after LateUpdate the
-/// camera, then the gathering of what is drawn, then the UI; before input is resolved, the
-/// on-screen controls.
+/// camera, then the gathering of what is drawn, then the UI and the sound
+/// queue's gains; before input is resolved, the on-screen controls (and the sound queue starts the frame empty).
 /// </summary>
 public static class PresentationSystems
 {
@@ -19,6 +20,8 @@ public static class PresentationSystems
         {
             return;
         }
+        // The sound queue is emptied first, so that sounds started by on-screen presses stay in it.
+        world.AddSystem(new AudioSystem());
         world.AddSystem(new AnimatorSystem());
         world.AddSystem(new CameraSystem());
         world.AddSystem(new DrawGatherer());
