@@ -1,6 +1,7 @@
 using Brinco.Engine.Art;
 using Brinco.Engine.Content;
 using Brinco.Engine.Core;
+using Brinco.Engine.Rendering;
 using Brinco.Engine.Scenes;
 
 namespace Brinco.Game;
@@ -40,8 +41,10 @@ public static class GameSetup
     public static World CreateWorld(WorldOptions options, string contentRoot, out IReadOnlyList<ContentException> problems)
     {
         var world = new World(options);
+        PresentationSystems.Install(world);
         var library = new ContentLibrary();
         ArtContent.AddLoaders(library);
+        PresentationContent.AddLoaders(library);
         SceneContent.AddLoaders(library, CreateRegistry());
         problems = library.LoadAll(world, contentRoot);
         return world;
