@@ -33,11 +33,10 @@ public sealed partial class PhysicsWorld2D
             {
                 Fixture fixture = fixtures[f];
                 probeShape = WorldShape.Of(fixture);
-                for (int p = 0; p < fixture.ProxyCount; p++)
-                {
-                    AABB box = fixture.Proxies[p].AABB;
-                    aether.QueryAABB(triggerQuery, ref box);
-                }
+                // The fixture's own copy of its bounds goes stale as it moves; the shape's are exact.
+                probeShape.GetBounds(out Vector2 min, out Vector2 max);
+                var box = new AABB(min.ToAether(), max.ToAether());
+                aether.QueryAABB(triggerQuery, ref box);
                 TestTriggerAgainstGrids(t);
             }
         }
