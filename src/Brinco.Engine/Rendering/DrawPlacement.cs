@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brinco.Engine.Core;
+using Brinco.Engine.Physics;
 
 namespace Brinco.Engine.Rendering;
 
@@ -33,11 +34,18 @@ public readonly record struct DrawPlacement(Vector2 Position, float Rotation, Ve
         return new Vector2(p.X, p.Y) + InterpolationOffset(transform);
     }
 
-    /// <summary>How far the drawing of this object lags or leads its simulated place, from the body it rides on.</summary>
+    /// <summary>
+    /// How far the drawing of this object is from its simulated place: an object on (or below) an
+    /// interpolated body is drawn between the body's last two physics states, so motion stays smooth
+    /// at any refresh rate.
+    /// </summary>
     public static Vector2 InterpolationOffset(Transform transform)
     {
-        // TODO(presentation): use Rigidbody2D.Interpolate and InterpolatedPosition once the body exists.
-        _ = transform;
-        return Vector2.Zero;
+        Rigidbody2D? body = transform.SceneObject.GetComponentInParent<Rigidbody2D>();
+        if (body is null || !body.Interpolate || !body.IsLive)
+        {
+            return Vector2.Zero;
+        }
+        return body.InterpolatedPosition - body.Transform.Position2D;
     }
 }
