@@ -5,6 +5,7 @@ using Brinco.Engine.Content;
 using Brinco.Engine.Core;
 using Brinco.Engine.Input;
 using Brinco.Engine.Platform;
+using Brinco.Engine.Rendering;
 using Brinco.Engine.Storage;
 using Brinco.Game;
 
@@ -72,6 +73,8 @@ internal static class Program
         };
         World world = GameSetup.CreateWorld(worldOptions, contentRoot, out IReadOnlyList<ContentException> contentProblems);
         log.Write($"content loaded from {contentRoot} with {contentProblems.Count} problem(s)");
+        // The draw list, the UI and the animators need these; installing twice is a no-op.
+        PresentationSystems.Install(world);
         foreach (ContentException p in contentProblems)
         {
             problems.Add(p.Message);
@@ -117,6 +120,8 @@ internal static class Program
         return game.ExitCode;
     }
 
+    private static string FirstProblem(ProblemLine problems) => problems.Lines.Count > 0 ? problems.Lines[0] : "see the log";
+
     /// <summary>The scene asked for (an unknown one is a bad argument), else the build list's first.</summary>
     private static string? PickScene(HostOptions options, World world, ProblemLine problems, ILogSink log, out int exitCode)
     {
@@ -126,6 +131,12 @@ internal static class Program
             if (world.Scenes.Exists(asked))
             {
                 return asked;
+            }
+            if (world.Scenes.BuildList.Contains(asked))
+            {
+                // A known scene whose file is bad: the window opens and says so.
+                problems.Add($"the scene '{asked}' could not be loaded: {FirstProblem(problems)}");
+                return null;
             }
             string known = world.Scenes.BuildList.Count > 0 ? string.Join(", ", world.Scenes.BuildList) : "none";
             Console.Error.WriteLine($"brinco: --scene: there is no scene '{asked}' (the scenes are: {known})");

@@ -36,8 +36,8 @@ internal sealed class DeviceInput
         }
     }
 
-    /// <summary>Fills the frame from the devices. <paramref name="canvasScale"/> turns internal pixels into canvas units.</summary>
-    public void Read(InputFrame frame, Letterbox box, Vector2 canvasScale, bool windowActive)
+    /// <summary>Fills the frame from the devices; the pointer lands in canvas units by the letterbox.</summary>
+    public void Read(InputFrame frame, Letterbox box, bool windowActive)
     {
         frame.Clear();
         KeyboardState kb = windowActive ? Keyboard.GetState() : default;
@@ -93,7 +93,7 @@ internal sealed class DeviceInput
         }
 
         frame.Stick = ReadStick(kb, pad);
-        ReadPointer(frame, box, canvasScale, windowActive);
+        ReadPointer(frame, box, windowActive);
     }
 
     private Vector2 ReadStick(KeyboardState kb, GamePadState pad)
@@ -115,7 +115,7 @@ internal sealed class DeviceInput
         return stick;
     }
 
-    private void ReadPointer(InputFrame frame, Letterbox box, Vector2 canvasScale, bool windowActive)
+    private void ReadPointer(InputFrame frame, Letterbox box, bool windowActive)
     {
         XnaPoint position;
         bool down;
@@ -130,8 +130,7 @@ internal sealed class DeviceInput
             position = mouse.Position;
             down = windowActive && mouse.LeftButton == ButtonState.Pressed;
         }
-        Vector2 inner = box.ToInternal(new Vector2(position.X, position.Y));
-        frame.PointerPosition = inner * canvasScale;
+        frame.PointerPosition = box.ToCanvas(new Vector2(position.X, position.Y));
         frame.PointerDown = down;
     }
 

@@ -34,12 +34,14 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
     private readonly Dictionary<string, BitmapFont> fontCache = new(StringComparer.Ordinal);
     private readonly InputRecording? replay;
     private readonly RunState state;
+    private readonly Action<WorldRenderer> drawOverlays;
     private InputRecorder? recorder;
     private DeviceInput? devices;
     private AudioPlayer? audio;
     private WorldRenderer? renderer;
     private DebugOverlay? overlay;
     private RenderTarget2D? picture;
+    private RenderTarget2D? uiLayer;
     private SpriteBatch? present;
     private BitmapFont? fallbackFont;
     private KeyboardState previousKeys;
@@ -56,6 +58,7 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
         this.problems = problems;
         this.replay = replay;
         this.state = state;
+        drawOverlays = DrawOverlays;
         int scale = options.Scale;
         graphics = new GraphicsDeviceManager(this)
         {
@@ -111,6 +114,7 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
         }
         HandleHostKeys();
         box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight, options.Scale);
+        world.DrawList.CanvasSize = box.CanvasSize;
 
         if (replay is not null)
         {
@@ -118,10 +122,7 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
         }
         else
         {
-            var canvasScale = new System.Numerics.Vector2(
-                world.DrawList.CanvasSize.X / Units.ViewWidthPixels,
-                world.DrawList.CanvasSize.Y / Units.ViewHeightPixels);
-            devices!.Read(frame, box, canvasScale, IsActive);
+            devices!.Read(frame, box, IsActive);
         }
         recorder?.Record(FrameNumber, frame);
 
@@ -142,16 +143,19 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
-        renderer!.Draw(world.DrawList, picture!);
-        if (showOverlay || problems.IsShowing(world.Clock.RealTime))
+        renderer!.DrawWorld(world.DrawList, picture!);
+        if (uiLayer is null || uiLayer.Width != box.CanvasWidth)
         {
-            renderer.DrawOverlay(picture!, DrawOverlays);
+            uiLayer?.Dispose();
+            uiLayer = new RenderTarget2D(GraphicsDevice, box.CanvasWidth, Units.ViewHeightPixels, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
+        renderer.DrawUi(world.DrawList, uiLayer, drawOverlays);
 
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(XnaColor.Black);
-        present!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        present!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         present.Draw(picture, new Rectangle(box.X, box.Y, box.Width, box.Height), XnaColor.White);
+        present.Draw(uiLayer, new Rectangle(box.CanvasX, box.Y, (int)MathF.Round(box.CanvasWidth * box.Scale), box.Height), XnaColor.White);
         present.End();
 
         FirstFrameAt ??= Program.SinceStart;
@@ -169,13 +173,16 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
     }
 
-    private void DrawOverlays(WorldRenderer r, SpriteBatch batch)
+    private void DrawOverlays(WorldRenderer r)
     {
         if (showOverlay)
         {
             overlay!.Draw(r, updateMilliseconds);
         }
-        problems.Draw(r, world.Clock.RealTime);
+        if (showOverlay || problems.IsShowing(world.Clock.RealTime))
+        {
+            problems.Draw(r, box.CanvasWidth);
+        }
     }
 
     private void TakeScreenshots()
@@ -258,6 +265,7 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
             audio?.Dispose();
             renderer?.Dispose();
             picture?.Dispose();
+            uiLayer?.Dispose();
             present?.Dispose();
         }
         base.Dispose(disposing);

@@ -34,7 +34,7 @@ internal sealed class ProblemLine
 
     public bool IsShowing(double realTime) => lines.Count > 0 && realTime < ShowSeconds;
 
-    public void Draw(WorldRenderer r, double realTime)
+    public void Draw(WorldRenderer r, float canvasWidth)
     {
         if (lines.Count == 0)
         {
@@ -42,8 +42,7 @@ internal sealed class ProblemLine
         }
         const float Height = 11f;
         float top = Units.ViewHeightPixels - Height;
-        r.FillRectangle(new RectangleF(0f, top, Units.ViewWidthPixels, Height), Shade);
-        r.DrawText(text, FallbackFont.Name, 5f, TextAlign.Left, new RectangleF(2f, top + 1f, Units.ViewWidthPixels - 4f, Height - 2f), Red);
-        _ = realTime;
+        r.FillRectangle(new RectangleF(0f, top, canvasWidth, Height), Shade);
+        r.DrawText(text, FallbackFont.Name, 5f, TextAlign.Left, new RectangleF(2f, top + 1f, canvasWidth - 4f, Height - 2f), Red);
     }
 }

@@ -38,22 +38,36 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Sprites drawn in the last frame (outlines count four more).</summary>
     public int SpritesDrawn { get; private set; }
 
-    public void Draw(DrawList list, RenderTarget2D target)
+    /// <summary>The world's sprites and trails into the 480x270 picture.</summary>
+    public void DrawWorld(DrawList list, RenderTarget2D picture)
     {
-        device.SetRenderTarget(target);
+        device.SetRenderTarget(picture);
         device.Clear(ToXna(list.Background));
         SpritesDrawn = 0;
         pixelsPerUnit = Units.ViewHeightPixels / (2f * Math.Max(0.01f, list.CameraHalfHeight));
         camera = list.CameraPosition;
 
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        DrawWorld(list);
-        DrawUi(list);
+        DrawSortedWorld(list);
+        batch.End();
+    }
+
+    /// <summary>
+    /// The UI into its own layer, one pixel a canvas unit, transparent where nothing is drawn;
+    /// then whatever the host adds over it (the problem line, the debug overlay).
+    /// </summary>
+    public void DrawUi(DrawList list, RenderTarget2D layer, Action<WorldRenderer>? extra)
+    {
+        device.SetRenderTarget(layer);
+        device.Clear(XnaColor.Transparent);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        DrawUiElements(list);
+        extra?.Invoke(this);
         batch.End();
         device.SetRenderTarget(null);
     }
 
-    private void DrawWorld(DrawList list)
+    private void DrawSortedWorld(DrawList list)
     {
         order.Clear();
         List<SpriteDraw> sprites = list.Sprites;
@@ -168,16 +182,13 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawUi(DrawList list)
+    private void DrawUiElements(DrawList list)
     {
-        var canvasScale = new NVector2(
-            Units.ViewWidthPixels / Math.Max(1f, list.CanvasSize.X),
-            Units.ViewHeightPixels / Math.Max(1f, list.CanvasSize.Y));
         List<UiDraw> ui = list.Ui;
         for (int i = 0; i < ui.Count; i++)
         {
             UiDraw u = ui[i];
-            var rect = new RectangleF(u.X * canvasScale.X, u.Y * canvasScale.Y, u.Width * canvasScale.X, u.Height * canvasScale.Y);
+            var rect = new RectangleF(u.X, u.Y, u.Width, u.Height);
             switch (u.Kind)
             {
                 case UiDrawKind.Rectangle:
@@ -187,7 +198,7 @@ internal sealed class WorldRenderer : IDisposable
                     DrawImage(u.Sprite, rect, u.Color);
                     break;
                 case UiDrawKind.Text when !string.IsNullOrEmpty(u.Text):
-                    text.Draw(batch, device, u.Text, u.Font, u.FontSize * canvasScale.Y, u.Align, rect, Premultiply(u.Color, 1f));
+                    text.Draw(batch, device, u.Text, u.Font, u.FontSize, u.Align, rect, Premultiply(u.Color, 1f));
                     break;
                 default:
                     break;
@@ -204,16 +215,6 @@ internal sealed class WorldRenderer : IDisposable
         var scale = new Vector2(r.Width / sprite.Width, r.Height / sprite.Height);
         batch.Draw(tex.Texture, new Vector2(MathF.Round(r.X), MathF.Round(r.Y)), new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height), Premultiply(color, 1f), 0f, Vector2.Zero, scale, SpriteEffects.None, 0f);
         SpritesDrawn++;
-    }
-
-    /// <summary>Draws over the picture outside the draw list (the debug overlay, the problem line).</summary>
-    public void DrawOverlay(RenderTarget2D target, Action<WorldRenderer, SpriteBatch> draw)
-    {
-        device.SetRenderTarget(target);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        draw(this, batch);
-        batch.End();
-        device.SetRenderTarget(null);
     }
 
     public void DrawText(string s, string? font, float size, TextAlign align, RectangleF box, EngineColor color) =>

@@ -23,6 +23,21 @@ public class LetterboxTests
         Assert.Equal((x, y, w, h), (box.X, box.Y, box.Width, box.Height));
     }
 
+    [Theory]
+    [InlineData(1280, 720, 480, 160)]
+    [InlineData(1920, 1080, 480, 0)]
+    [InlineData(2560, 1080, 640, 0)]
+    [InlineData(1000, 1000, 480, 20)]
+    [InlineData(1400, 720, 525, 175)]
+    public void The_canvas_is_as_wide_as_the_window_aspect_but_never_narrower_than_the_picture(int windowW, int windowH, int canvasWidth, int canvasX)
+    {
+        var box = Letterbox.Fit(windowW, windowH);
+
+        Assert.Equal(canvasWidth, box.CanvasWidth);
+        Assert.Equal(canvasX, box.CanvasX);
+        Assert.Equal(new Vector2(0f, 0f), box.ToCanvas(new Vector2(canvasX, box.Y)));
+    }
+
     [Fact]
     public void Window_points_map_back_to_picture_pixels()
     {
