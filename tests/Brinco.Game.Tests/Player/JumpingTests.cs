@@ -53,6 +53,8 @@ public sealed class JumpingTests
         PlayerRig rig = new PlayerRig().Begin();
         rig.Ground(true, false);
         rig.Tick(Jump());
+        Assert.Equal(12f, rig.Velocity.Y);
+        rig.Tick();
         rig.Velocity = new Vector2(0f, 9f);
 
         rig.Tick(Jump());

@@ -102,12 +102,13 @@ internal sealed class PlayerRig
         set => Body.Velocity = value;
     }
 
-    /// <summary>Puts the player into the world, runs the first frame and ends the opening celebration.</summary>
+    /// <summary>Puts the player into the world, runs the first frame, ends the opening celebration and runs one steering frame.</summary>
     public PlayerRig Begin()
     {
         World.Add(Player);
         Tick();
         Health.CelebrationOFF();
+        Tick();
         return this;
     }
 
