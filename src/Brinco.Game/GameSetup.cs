@@ -1,6 +1,7 @@
 using Brinco.Engine.Art;
 using Brinco.Engine.Content;
 using Brinco.Engine.Core;
+using Brinco.Engine.Physics;
 using Brinco.Engine.Rendering;
 using Brinco.Engine.Scenes;
 
@@ -44,6 +45,7 @@ public static class GameSetup
         PresentationSystems.Install(world);
         var library = new ContentLibrary();
         ArtContent.AddLoaders(library);
+        PhysicsContent.AddLoaders(library);
         PresentationContent.AddLoaders(library);
         SceneContent.AddLoaders(library, CreateRegistry());
         problems = library.LoadAll(world, contentRoot);
