@@ -1,3 +1,4 @@
+using Brinco.Engine.Audio.Synthesis;
 using Brinco.Engine.Content;
 
 namespace Brinco.Engine.Art;
@@ -9,6 +10,8 @@ public static class ArtContent
     {
         library.AddLoader(new ArtSheetLoader());
         library.AddLoader(new FontLoader());
+        library.AddLoader(new SoundEffectLoader());
+        library.AddLoader(new MusicLoader());
         library.AddFinisher(new AtlasFinisher());
     }
 }

@@ -55,3 +55,14 @@ if (world.Assets.Get<Texture>(AtlasFinisher.AtlasName) is { } atlas)
     File.WriteAllBytes(Path.Combine(outDir, "atlas.png"), PngEncoder.Encode(atlas.Image));
     Console.WriteLine($"atlas {atlas.Image.Width}x{atlas.Image.Height}");
 }
+foreach (string clipName in world.Assets.NamesOf<Brinco.Engine.Audio.SoundClip>())
+{
+    Brinco.Engine.Audio.SoundClip clip = world.Assets.Get<Brinco.Engine.Audio.SoundClip>(clipName)!;
+    int peak = 0;
+    foreach (short s in clip.Samples)
+    {
+        peak = Math.Max(peak, Math.Abs((int)s));
+    }
+    File.WriteAllBytes(Path.Combine(outDir, clipName + ".wav"), Wav.Encode(clip));
+    Console.WriteLine($"sound {clipName}: {clip.Length:0.000} s at {clip.SampleRate} Hz, peak {peak * 100 / 32767}%");
+}
