@@ -1,0 +1,148 @@
+using System.Numerics;
+using Brinco.Engine.Core;
+using Brinco.Engine.Graphics;
+using Brinco.Engine.Mathematics;
+using Brinco.Engine.Physics;
+using static Brinco.Engine.Tests.Physics.PhysicsFixture;
+
+namespace Brinco.Engine.Tests.Physics;
+
+public sealed class TerrainTests
+{
+    private static readonly PhysicsMaterial2D Frictionless = new() { Name = "slide", Friction = 0f };
+
+    private static SceneObject Tiles(World w, Vector2 bottomLeft, params string[] rows)
+    {
+        var o = new SceneObject("tiles") { Layer = 8, Tag = "Ground" };
+        o.Transform.Position = new Vector3(bottomLeft, 0f);
+        o.AddComponent<Tilemap>().rows = [.. rows];
+        o.AddComponent<TilemapCollider2D>();
+        w.Add(o);
+        return o;
+    }
+
+    public enum Shape
+    {
+        Box,
+        Capsule,
+        SmallBox,
+    }
+
+    private static SceneObject Slider(World w, Shape shape, Vector2 at)
+    {
+        var o = new SceneObject("slider");
+        o.Transform.Position = new Vector3(at, 0f);
+        Rigidbody2D rb = o.AddComponent<Rigidbody2D>();
+        rb.FreezeRotation = true;
+        rb.SharedMaterial = Frictionless;
+        switch (shape)
+        {
+            case Shape.Box:
+                o.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 1f);
+                break;
+            case Shape.SmallBox:
+                o.AddComponent<BoxCollider2D>().Size = new Vector2(0.3f, 0.3f);
+                break;
+            default:
+                o.AddComponent<CapsuleCollider2D>().Size = new Vector2(0.6f, 1f);
+                break;
+        }
+        w.Add(o);
+        return o;
+    }
+
+    [Theory]
+    [InlineData(Shape.Box)]
+    [InlineData(Shape.SmallBox)]
+    [InlineData(Shape.Capsule)]
+    public void A_body_sliding_along_a_long_tiled_floor_never_catches_on_a_seam(Shape shape)
+    {
+        World w = NewWorld();
+        Tiles(w, new Vector2(0f, -2f), new string('#', 120), new string('#', 120));
+        SceneObject s = Slider(w, shape, new Vector2(2f, 0.6f));
+        w.Steps(30);
+        s.Body().Velocity = new Vector2(8f, 0f);
+
+        float slowest = float.MaxValue;
+        float lowest = float.MaxValue;
+        float highest = float.MinValue;
+        for (int i = 0; i < 60; i++)
+        {
+            w.Steps(1);
+            slowest = MathF.Min(slowest, s.Body().Velocity.X);
+            lowest = MathF.Min(lowest, s.Body().Position.Y);
+            highest = MathF.Max(highest, s.Body().Position.Y);
+        }
+
+        Assert.True(s.Body().Position.X > 11f, $"the slider stopped at {s.Body().Position.X}");
+        Assert.True(slowest > 7.95f, $"the slider caught on a seam: its speed dropped to {slowest}");
+        Assert.True(highest - lowest < 0.01f, $"the slider bumped by {highest - lowest}");
+    }
+
+    [Fact]
+    public void A_body_pushed_into_a_tiled_wall_slides_down_it_freely()
+    {
+        World w = NewWorld();
+        string[] rows = new string[30];
+        Array.Fill(rows, "##");
+        Tiles(w, new Vector2(1f, -10f), rows);
+        SceneObject s = Slider(w, Shape.Box, new Vector2(0.49f, 18f));
+        s.AddComponent<PushRight>();
+
+        float previous = 0f;
+        for (int i = 0; i < 80; i++)
+        {
+            w.Steps(1);
+            float vy = s.Body().Velocity.Y;
+            Assert.True(vy < previous + 1e-3f, $"the slider was held up at step {i}: {previous} -> {vy}");
+            previous = vy;
+        }
+        Assert.Equal(18f - (0.5f * 9.81f * 1.6f * 1.6f), s.Body().Position.Y, 0);
+        Assert.Equal(0.5f, s.Body().Position.X, 1);
+    }
+
+    private sealed class PushRight : Behaviour
+    {
+        protected internal override void FixedUpdate()
+        {
+            Rigidbody2D rb = GetComponent<Rigidbody2D>()!;
+            rb.Velocity = new Vector2(2f, rb.Velocity.Y);
+        }
+    }
+
+    [Fact]
+    public void Tile_ground_carries_bodies_and_senses_by_cells_even_deep_inside()
+    {
+        World w = NewWorld();
+        Tiles(w, new Vector2(-5f, -3f),
+            "..........",
+            "...####...",
+            "##########",
+            "##########");
+        SceneObject box = Slider(w, Shape.Box, new Vector2(-4f, 3f));
+
+        w.Steps(100);
+
+        Assert.Equal(-0.5f, box.Body().Position.Y, 1);
+        LayerMask ground = LayerMask.Of(8);
+        Assert.True(w.Physics.OverlapCircle(new Vector2(0f, -2f), 0.1f, ground));
+        Assert.True(w.Physics.OverlapBox(new Vector2(-0.5f, -0.5f), new Vector2(0.2f, 0.2f), ground));
+        Assert.False(w.Physics.OverlapBox(new Vector2(-3.5f, -0.5f), new Vector2(0.2f, 0.2f), ground));
+    }
+
+    [Fact]
+    public void Only_the_listed_tile_characters_are_solid()
+    {
+        World w = NewWorld();
+        SceneObject tiles = Tiles(w, Vector2.Zero, "##ww##");
+        tiles.GetComponent<TilemapCollider2D>()!.solidTiles = "#";
+        tiles.GetComponent<TilemapCollider2D>()!.Refresh();
+        SceneObject box = Slider(w, Shape.SmallBox, new Vector2(3f, 3f));
+
+        w.Steps(150);
+
+        Assert.True(box.Body().Position.Y < 0f, "the box should fall through the water tiles");
+        Assert.False(w.Physics.OverlapCircle(new Vector2(2.5f, 0.5f), 0.1f, LayerMask.Of(8)));
+        Assert.True(w.Physics.OverlapCircle(new Vector2(0.5f, 0.5f), 0.1f, LayerMask.Of(8)));
+    }
+}
