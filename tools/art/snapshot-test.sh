@@ -12,4 +12,4 @@ done
 cp src/Brinco.Engine/Graphics/BitmapFont.cs "$snap/src/Brinco.Engine/Graphics/"
 ln -sfn "$(pwd)/content" "$snap/content"
 filter=${1:-FullyQualifiedName~.Art.|FullyQualifiedName~.Synthesis.|FullyQualifiedName~.Content.}
-dotnet test "$snap/tests/Brinco.Engine.Tests" --filter "$filter" 2>&1 | grep -E "error|Passed!|Failed|failed|\[FAIL\]|Assert|Expected|Actual|at Brinco" | head -60
+for p in Brinco.Engine.Tests Brinco.Game.Tests; do dotnet test "$snap/tests/$p" --filter "$filter" 2>&1 | grep -E "error|Passed!|Failed|failed|\[FAIL\]|Assert|Expected|Actual|at Brinco|sprite|sound|font" | head -60; done
