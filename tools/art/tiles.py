@@ -279,8 +279,12 @@ def tree():
     return g
 
 
+BAYER = [[0, 8, 2, 10], [12, 4, 14, 6], [3, 11, 1, 9], [15, 7, 13, 5]]
+
+
 def sky():
-    """A tall vertical gradient: deep blue at the top to pale near the horizon, dithered between bands."""
+    """A tall vertical gradient: deep blue at the top to pale near the horizon, with a narrow
+    ordered dither where one band meets the next."""
     h = 270
     g = grid(8, h)
     bands = ["q", "A", "a"]
@@ -288,9 +292,10 @@ def sky():
         t = y / (h - 1) * (len(bands) - 1)
         i = min(int(t), len(bands) - 2)
         frac = t - i
+        mix = min(1.0, max(0.0, (frac - 0.35) / 0.3))   # 0 below the seam, 1 above, dithered in between
         for x in range(8):
-            threshold = ((x * 3 + y * 5) % 8) / 8
-            g[y][x] = bands[i + 1] if frac > 0.5 + (threshold - 0.5) * 0.6 else bands[i]
+            threshold = (BAYER[y % 4][x % 4] + 0.5) / 16
+            g[y][x] = bands[i + 1] if mix > threshold else bands[i]
     return g
 
 

@@ -66,3 +66,16 @@ foreach (string clipName in world.Assets.NamesOf<Brinco.Engine.Audio.SoundClip>(
     File.WriteAllBytes(Path.Combine(outDir, clipName + ".wav"), Wav.Encode(clip));
     Console.WriteLine($"sound {clipName}: {clip.Length:0.000} s at {clip.SampleRate} Hz, peak {peak * 100 / 32767}%");
 }
+if (world.Assets.Get<Sprite>("tiles/sky") is not null)
+{
+    Image mock = Mock.Compose(world.Assets);
+    var big = new Image(mock.Width * 2, mock.Height * 2);
+    for (int y = 0; y < big.Height; y++)
+    {
+        for (int x = 0; x < big.Width; x++)
+        {
+            big[x, y] = mock[x / 2, y / 2];
+        }
+    }
+    File.WriteAllBytes(Path.Combine(outDir, "mock_world1.png"), PngEncoder.Encode(big));
+}
