@@ -15,7 +15,9 @@ var log = new MemoryLogSink(new ConsoleLogSink());
 var world = new World(new WorldOptions { Log = log });
 var library = new ContentLibrary();
 ArtContent.AddLoaders(library);
+var watch = System.Diagnostics.Stopwatch.StartNew();
 IReadOnlyList<ContentException> problems = library.LoadAll(world, root);
+Console.WriteLine($"art, fonts, sounds and atlas loaded in {watch.ElapsedMilliseconds} ms");
 Console.WriteLine($"{problems.Count} problems");
 
 var bySheet = new SortedDictionary<string, List<Sprite>>(StringComparer.Ordinal);
