@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld2D
     private readonly Dictionary<long, ContactPair> pairsByKey = new(256);
     private readonly List<ContactPair> pairs = new(256);
     private readonly Stack<ContactPair> pairPool = new(64);
+    private readonly ContactListeners listeners = new();
 
     /// <summary>Running contacts (solid and trigger), for tools and tests.</summary>
     public int ContactCount => pairs.Count;
@@ -133,6 +134,10 @@ public sealed partial class PhysicsWorld2D
 
     private void Send(ContactPair p, Phase phase)
     {
+        if (!IsHeard(p))
+        {
+            return;
+        }
         if (p.IsTrigger)
         {
             SendTrigger(p.A.SceneObject, p.BodyObjectA, p.B, phase);
@@ -142,6 +147,19 @@ public sealed partial class PhysicsWorld2D
         FillCollision(p, phase);
         SendCollision(p.A.SceneObject, p.BodyObjectA, p.ForA, phase);
         SendCollision(p.B.SceneObject, p.BodyObjectB, p.ForB, phase);
+    }
+
+    private bool IsHeard(ContactPair p)
+    {
+        int fingerprint = ContactListeners.Fingerprint(p.A.SceneObject, p.BodyObjectA, p.B.SceneObject, p.BodyObjectB);
+        if (fingerprint != p.ListenerFingerprint)
+        {
+            p.ListenerFingerprint = fingerprint;
+            int wanted = p.IsTrigger ? ContactListeners.Trigger : ContactListeners.Collision;
+            int heard = listeners.Of(p.A.SceneObject) | listeners.Of(p.BodyObjectA) | listeners.Of(p.B.SceneObject) | listeners.Of(p.BodyObjectB);
+            p.Heard = (heard & wanted) != 0;
+        }
+        return p.Heard;
     }
 
     private void SendTrigger(SceneObject shapeObject, SceneObject? bodyObject, Collider2D other, Phase phase)

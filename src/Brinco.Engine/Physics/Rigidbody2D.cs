@@ -21,6 +21,7 @@ public sealed class Rigidbody2D : Behaviour
     private float mass = 1f;
     private bool continuous;
     private float linearDamping;
+    private bool canSleep = true;
     private Vector2 velocity;
     private float angularVelocity;
 
@@ -112,6 +113,17 @@ public sealed class Rigidbody2D : Behaviour
         {
             linearDamping = Math.Max(0f, value);
             Handle?.ApplyDamping();
+        }
+    }
+
+    /// <summary>Whether the body may fall asleep when it comes to rest (asleep it costs nothing; contacts and triggers still report).</summary>
+    public bool CanSleep
+    {
+        get => canSleep;
+        set
+        {
+            canSleep = value;
+            Handle?.ApplySleep();
         }
     }
 

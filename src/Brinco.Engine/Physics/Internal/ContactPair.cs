@@ -34,6 +34,11 @@ internal sealed class ContactPair
 
     public SceneObject? BodyObjectB { get; set; }
 
+    /// <summary>Whether any component on either side hears this kind of contact (refreshed when components change).</summary>
+    public bool Heard { get; set; }
+
+    public int ListenerFingerprint { get; set; } = -1;
+
     public Contact?[] Contacts { get; } = new Contact?[MaxContacts];
 
     public Collision2D ForA { get; } = new();
@@ -50,6 +55,8 @@ internal sealed class ContactPair
         SeenStep = -1;
         Entered = false;
         Done = false;
+        Heard = false;
+        ListenerFingerprint = -1;
         BodyObjectA = a.AttachedRigidbody?.SceneObject;
         BodyObjectB = b.AttachedRigidbody?.SceneObject;
         Array.Clear(Contacts);

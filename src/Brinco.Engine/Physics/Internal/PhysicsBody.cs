@@ -80,6 +80,7 @@ internal sealed class PhysicsBody
         ApplyFreeze();
         ApplyContinuous();
         ApplyDamping();
+        ApplySleep();
         if (Rigidbody is not null)
         {
             SetVelocity(Rigidbody.PendingVelocity);
@@ -121,6 +122,8 @@ internal sealed class PhysicsBody
             Body.AngularVelocity = 0f;
         }
     }
+
+    public void ApplySleep() => Body.SleepingAllowed = Rigidbody?.CanSleep ?? true;
 
     public void ApplyDamping() => Body.LinearDamping = Rigidbody?.LinearDamping ?? 0f;
 
