@@ -5,7 +5,7 @@
 set -euo pipefail
 
 packages=(
-  xvfb xauth x11-utils
+  xvfb xauth x11-utils xdotool
   libgl1 libgl1-mesa-dri libglx-mesa0 libegl1 libegl-mesa0 libgles2
   libx11-6 libxext6 libxrandr2 libxcursor1 libxi6 libxinerama1 libxxf86vm1 libxss1 libxkbcommon0
   libasound2 libpulse0

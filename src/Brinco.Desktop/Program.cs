@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Brinco.Desktop.Devices;
 using Brinco.Desktop.Hosting;
 using Brinco.Engine.Content;
@@ -64,27 +65,6 @@ internal static class Program
         log.Write($"Brinco starting; data folder {options.DataDir}");
         string contentRoot = options.ContentDir is { } dir ? Path.GetFullPath(dir) : GameSetup.FindContentRoot();
         var problems = new ProblemLine();
-        var worldOptions = new WorldOptions
-        {
-            Log = log,
-            Store = new PreferenceStore(options.DataDir, log),
-            Seed = options.Seed,
-            LinkOpener = new SystemLinkOpener(),
-        };
-        World world = GameSetup.CreateWorld(worldOptions, contentRoot, out IReadOnlyList<ContentException> contentProblems);
-        log.Write($"content loaded from {contentRoot} with {contentProblems.Count} problem(s)");
-        // The draw list, the UI and the animators need these; installing twice is a no-op.
-        PresentationSystems.Install(world);
-        foreach (ContentException p in contentProblems)
-        {
-            problems.Add(p.Message);
-        }
-
-        string? startScene = PickScene(options, world, problems, log, out int badScene);
-        if (badScene != 0)
-        {
-            return badScene;
-        }
 
         InputRecording? replay = null;
         if (options.ReplayPath is { } replayPath)
@@ -107,17 +87,54 @@ internal static class Program
             log.Write($"the replay was recorded with frames of {recordedDt} s; using them");
         }
 
+        // The content loads on another thread while the window and its graphics device start;
+        // the world is handed to the game thread before its first frame and used only there.
+        Task<WorldStart> loading = Task.Run(() => LoadWorld(options, contentRoot, log, problems));
+        Bindings bindings = Bindings.Load(options.DataDir, contentRoot, log.Write);
+        using var game = new BrincoGame(run, loading, log, bindings, problems, replay, state);
+        // A termination signal or Ctrl+C ends the run like closing the window: store and recording are saved.
+        using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        game.Run();
+        log.Write($"first frame was drawn {game.FirstFrameAt?.TotalMilliseconds:0} ms after the start; {game.FrameNumber} frames in all");
+        return game.ExitCode;
+
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            game.AskToStop();
+        }
+    }
+
+    private static WorldStart LoadWorld(HostOptions options, string contentRoot, FileLog log, ProblemLine problems)
+    {
+        var worldOptions = new WorldOptions
+        {
+            Log = log,
+            Store = new PreferenceStore(options.DataDir, log),
+            Seed = options.Seed,
+            LinkOpener = new SystemLinkOpener(),
+        };
+        World world = GameSetup.CreateWorld(worldOptions, contentRoot, out IReadOnlyList<ContentException> contentProblems);
+        log.Write($"content loaded from {contentRoot} with {contentProblems.Count} problem(s)");
+        foreach (ContentException p in contentProblems)
+        {
+            problems.Add(p.Message);
+        }
+        // The draw list, the UI and the animators need these; installing twice is a no-op.
+        PresentationSystems.Install(world);
+
+        string? startScene = PickScene(options, world, problems, log, out int badScene);
+        if (badScene != 0)
+        {
+            return new WorldStart(null, badScene);
+        }
         if (startScene is not null)
         {
             world.Scenes.LoadNow(startScene);
             log.Write($"scene '{startScene}' loaded");
         }
-
-        Bindings bindings = Bindings.Load(options.DataDir, contentRoot, log.Write);
-        using var game = new BrincoGame(run, world, log, bindings, problems, replay, state);
-        game.Run();
-        log.Write($"first frame was drawn {game.FirstFrameAt?.TotalMilliseconds:0} ms after the start; {game.FrameNumber} frames in all");
-        return game.ExitCode;
+        return new WorldStart(world, 0);
     }
 
     private static string FirstProblem(ProblemLine problems) => problems.Lines.Count > 0 ? problems.Lines[0] : "see the log";

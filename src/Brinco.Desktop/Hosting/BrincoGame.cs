@@ -23,7 +23,8 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
     public const int DefaultWindowHeight = 720;
 
     private readonly HostOptions options;
-    private readonly World world;
+    private readonly Task<WorldStart> loading;
+    private World world = null!;
     private readonly FileLog log;
     private readonly Bindings bindings;
     private readonly ProblemLine problems;
@@ -49,10 +50,11 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
     private bool showOverlay;
     private float updateMilliseconds;
 
-    public BrincoGame(HostOptions options, World world, FileLog log, Bindings bindings, ProblemLine problems, InputRecording? replay, RunState state)
+    /// <summary>The window opens while <paramref name="loading"/> reads the content on another thread; the first frame waits for it.</summary>
+    public BrincoGame(HostOptions options, Task<WorldStart> loading, FileLog log, Bindings bindings, ProblemLine problems, InputRecording? replay, RunState state)
     {
         this.options = options;
-        this.world = world;
+        this.loading = loading;
         this.log = log;
         this.bindings = bindings;
         this.problems = problems;
@@ -75,6 +77,11 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
         Window.Title = "Brinco";
     }
 
+    private volatile bool stopAsked;
+
+    /// <summary>From any thread (a termination signal): the loop ends after its current frame, saving as on a normal quit.</summary>
+    public void AskToStop() => stopAsked = true;
+
     /// <summary>Frames run so far; frame 1 is the first.</summary>
     public int FrameNumber { get; private set; }
 
@@ -86,6 +93,15 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        log.Write("graphics device ready");
+        WorldStart start = loading.GetAwaiter().GetResult();
+        if (start.World is null)
+        {
+            ExitCode = start.ExitCode;
+            Exit();
+            return;
+        }
+        world = start.World;
         picture = new RenderTarget2D(GraphicsDevice, Units.ViewWidthPixels, Units.ViewHeightPixels, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         present = new SpriteBatch(GraphicsDevice);
         fallbackFont = FallbackFont.Create();
@@ -93,7 +109,6 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
         overlay = new DebugOverlay(world, frameTimes);
         devices = new DeviceInput(bindings);
         Window.KeyDown += (_, e) => devices.OnKeyDown(e.Key);
-        audio = new AudioPlayer(options.Mute, log.Write);
         if (options.RecordPath is { } path)
         {
             recorder = new InputRecorder(new StreamWriter(path), options.FixedDt);
@@ -104,6 +119,16 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (world is null)
+        {
+            return;
+        }
+        if (stopAsked)
+        {
+            log.Write($"asked to stop at frame {FrameNumber}");
+            Exit();
+            return;
+        }
         updateWatch.Restart();
         FrameNumber++;
         state.Frame = FrameNumber;
@@ -129,8 +154,12 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
         float realDt = (float)gameTime.ElapsedGameTime.TotalSeconds;
         frameTimes.Add(realDt);
         world.Tick(options.FixedDt ?? realDt, frame);
-        audio!.Play(world.Sound);
-        world.Sound.ClearFrame();
+        if (audio is not null)
+        {
+            // Until the device is opened (after the first frame is shown) sounds wait in the queue.
+            audio.Play(world.Sound);
+            world.Sound.ClearFrame();
+        }
 
         if (world.QuitRequested)
         {
@@ -143,6 +172,10 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        if (world is null)
+        {
+            return;
+        }
         renderer!.DrawWorld(world.DrawList, picture!);
         if (uiLayer is null || uiLayer.Width != box.CanvasWidth)
         {
@@ -158,11 +191,16 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
         present.Draw(uiLayer, new Rectangle(box.CanvasX, box.Y, (int)MathF.Round(box.CanvasWidth * box.Scale), box.Height), XnaColor.White);
         present.End();
 
-        FirstFrameAt ??= Program.SinceStart;
+        if (FirstFrameAt is null)
+        {
+            FirstFrameAt = Program.SinceStart;
+            // Opening the audio device takes a while and nothing is heard in the first frame anyway.
+            audio = new AudioPlayer(options.Mute, log.Write);
+        }
         TakeScreenshots();
         if (options.Frames > 0 && FrameNumber >= options.Frames)
         {
-            log.Write($"ran {FrameNumber} frames as asked; longest frame {frameTimes.Longest * 1000f:0.0} ms, {frameTimes.Hitches} hitches");
+            log.Write($"ran {FrameNumber} frames as asked; longest frame {frameTimes.Longest * 1000f:0.0} ms, after the first {FrameTimes.SteadyAfter} {frameTimes.LongestSteady * 1000f:0.0} ms, {frameTimes.Hitches} hitches");
             Exit();
         }
         else if (replay?.EndFrame is { } end && options.Frames == 0 && FrameNumber >= end)
@@ -253,7 +291,7 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
             recorder.Dispose();
             recorder = null;
         }
-        world.Store.Flush();
+        world?.Store.Flush();
         base.OnExiting(sender, args);
     }
 

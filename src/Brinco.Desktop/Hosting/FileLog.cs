@@ -13,6 +13,7 @@ internal sealed class FileLog : ILogSink, IDisposable
     public const string PreviousFileName = "brinco.previous.log";
 
     private readonly StreamWriter? writer;
+    private readonly Lock gate = new();
     private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
 
     public FileLog(string dataDir)
@@ -40,7 +41,16 @@ internal sealed class FileLog : ILogSink, IDisposable
     /// <summary>Every line written, so the screen can show content problems.</summary>
     public int LineCount { get; private set; }
 
+    /// <summary>Safe from any thread: the content loads beside the window's start.</summary>
     public void Write(string line)
+    {
+        lock (gate)
+        {
+            WriteLocked(line);
+        }
+    }
+
+    private void WriteLocked(string line)
     {
         LineCount++;
         string stamped = string.Create(CultureInfo.InvariantCulture, $"[{clock.Elapsed.TotalSeconds,8:0.000}] {line}");

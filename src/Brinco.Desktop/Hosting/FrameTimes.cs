@@ -4,6 +4,7 @@ namespace Brinco.Desktop.Hosting;
 internal sealed class FrameTimes
 {
     public const int Capacity = 240;
+    public const int SteadyAfter = 60;
 
     private readonly float[] times = new float[Capacity];
     private int next;
@@ -15,6 +16,11 @@ internal sealed class FrameTimes
 
     public float Longest { get; private set; }
 
+    /// <summary>The longest frame after the first second's worth of frames (start-up excluded).</summary>
+    public float LongestSteady { get; private set; }
+
+    private int added;
+
     public void Add(float seconds)
     {
         if (Count >= 30 && seconds > 2f * Average && seconds > 0.02f)
@@ -25,6 +31,11 @@ internal sealed class FrameTimes
         next = (next + 1) % Capacity;
         Count = Math.Min(Count + 1, Capacity);
         Longest = Math.Max(Longest, seconds);
+        added++;
+        if (added > SteadyAfter)
+        {
+            LongestSteady = Math.Max(LongestSteady, seconds);
+        }
     }
 
     /// <summary>The i-th most recent time (0 is the last frame).</summary>

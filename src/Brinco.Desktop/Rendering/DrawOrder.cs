@@ -2,46 +2,31 @@ namespace Brinco.Desktop.Rendering;
 
 /// <summary>
 /// Sorts the frame's sprites and trails together: by sorting layer, then order in layer, then the
-/// order they were submitted in (the sort is stable). Reuses its arrays, so it allocates nothing
-/// once they are big enough.
+/// order they were submitted in. Each entry is one unsigned 64-bit key (layer, order, submission) so the
+/// sort is a plain sort of numbers; it reuses its array and allocates nothing once it is big enough.
+/// Layers and orders are kept within -32768..32767.
 /// </summary>
 internal sealed class DrawOrder
 {
-    private Key[] keys = new Key[1024];
+    private ulong[] keys = new ulong[1024];
 
     public int Count { get; private set; }
 
-    /// <summary>One thing to draw; a negative index is a trail (~index), else a sprite.</summary>
-    public readonly struct Key(int layer, int order, int submission, int index) : IComparable<Key>
-    {
-        public readonly int Layer = layer;
-        public readonly int Order = order;
-        public readonly int Submission = submission;
-        public readonly int Index = index;
-
-        public int CompareTo(Key other)
-        {
-            int c = Layer.CompareTo(other.Layer);
-            if (c != 0)
-            {
-                return c;
-            }
-            c = Order.CompareTo(other.Order);
-            return c != 0 ? c : Submission.CompareTo(other.Submission);
-        }
-    }
-
-    public Key this[int i] => keys[i];
+    /// <summary>The submission number of the i-th entry in drawing order.</summary>
+    public int this[int i] => (int)(keys[i] & 0xFFFF_FFFF);
 
     public void Clear() => Count = 0;
 
-    public void Add(int layer, int order, int index)
+    /// <summary>Adds the next entry; its submission number is the count before it.</summary>
+    public void Add(int layer, int order)
     {
         if (Count == keys.Length)
         {
             Array.Resize(ref keys, keys.Length * 2);
         }
-        keys[Count] = new Key(layer, order, Count, index);
+        ulong l = (ulong)(Math.Clamp(layer, short.MinValue, short.MaxValue) + 32768);
+        ulong o = (ulong)(Math.Clamp(order, short.MinValue, short.MaxValue) + 32768);
+        keys[Count] = (l << 48) | (o << 32) | (uint)Count;
         Count++;
     }
 

@@ -73,24 +73,25 @@ internal sealed class WorldRenderer : IDisposable
         List<SpriteDraw> sprites = list.Sprites;
         for (int i = 0; i < sprites.Count; i++)
         {
-            order.Add(sprites[i].SortingLayer, sprites[i].Order, i);
+            order.Add(sprites[i].SortingLayer, sprites[i].Order);
         }
         List<TrailDraw> trails = list.Trails;
         for (int i = 0; i < trails.Count; i++)
         {
-            order.Add(trails[i].SortingLayer, trails[i].Order, ~i);
+            order.Add(trails[i].SortingLayer, trails[i].Order);
         }
         order.Sort();
+        int spriteCount = sprites.Count;
         for (int i = 0; i < order.Count; i++)
         {
-            int index = order[i].Index;
-            if (index >= 0)
+            int submission = order[i];
+            if (submission < spriteCount)
             {
-                DrawSprite(sprites[index]);
+                DrawSprite(sprites[submission]);
             }
             else
             {
-                DrawTrail(trails[~index]);
+                DrawTrail(trails[submission - spriteCount]);
             }
         }
     }

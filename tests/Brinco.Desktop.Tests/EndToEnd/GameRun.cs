@@ -21,10 +21,39 @@ internal static class GameRun
 {
     public static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
 
-    public static GameResult Start(string dataDir, params string[] args)
+    public static GameResult Start(string dataDir, params string[] args) =>
+        Run(dataDir, ["dotnet", Game, "--data-dir", dataDir, .. args]);
+
+    /// <summary>
+    /// Runs a shell script on the virtual screen; it finds the game as "$GAME" and the data folder as
+    /// "$DATA", and can drive the window with xdotool.
+    /// </summary>
+    public static GameResult StartScript(string dataDir, string script)
     {
-        string game = RepoPaths.GameDll;
-        Assert.True(File.Exists(game), $"the game is not built at {game}");
+        string path = Path.Combine(Path.GetTempPath(), $"brinco-e2e-{Guid.NewGuid():N}.sh");
+        File.WriteAllText(path, $"GAME='{Game}'\nDATA='{dataDir}'\n{script}\n");
+        try
+        {
+            return Run(dataDir, ["sh", path]);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    private static string Game
+    {
+        get
+        {
+            string game = RepoPaths.GameDll;
+            Assert.True(File.Exists(game), $"the game is not built at {game}");
+            return game;
+        }
+    }
+
+    private static GameResult Run(string dataDir, string[] command)
+    {
         string xvfb = FindOnPath("xvfb-run")
             ?? throw new InvalidOperationException("xvfb-run is missing: run .ci/install-desktop-deps.sh");
 
@@ -34,11 +63,11 @@ internal static class GameRun
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", game, "--data-dir", dataDir })
+        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24" })
         {
             start.ArgumentList.Add(a);
         }
-        foreach (string a in args)
+        foreach (string a in command)
         {
             start.ArgumentList.Add(a);
         }

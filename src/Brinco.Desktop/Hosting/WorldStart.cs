@@ -1,0 +1,6 @@
+using Brinco.Engine.Core;
+
+namespace Brinco.Desktop.Hosting;
+
+/// <summary>A loaded world ready for its first frame, or the exit code of a run that cannot start (an unknown scene).</summary>
+internal sealed record WorldStart(World? World, int ExitCode);
