@@ -59,17 +59,21 @@ public sealed class PlayerTemplateTests
     }
 
     [Fact]
-    public void In_World1_the_player_lands_runs_eight_tiles_a_second_and_a_jump_clears_three_to_four_tiles()
+    public void In_World1_the_player_lands_grips_runs_eight_tiles_a_second_without_friction_and_a_jump_clears_three_to_four_tiles()
     {
         var level = new World1Level();
         World world = level.World;
         world.Step(60, 0.02f);
         Assert.True(level.Move.checkGround!.isGrounded);
+        // Standing still the player grips; running or in the air it has no friction at all.
+        Assert.Equal("grip", level.Move.rb2D!.SharedMaterial?.Name);
+        Assert.True(level.Move.rb2D.SharedMaterial!.Friction > 0f);
 
         world.Step(10, 0.02f, new Engine.Input.InputFrame().WithStick(1f, 0f));
-        // 8 is set every step; the ground's friction takes a little of it within the step
-        // until the level data gives the player its friction-free running material.
-        Assert.InRange(level.Move.rb2D!.Velocity.X, 7.5f, 8.001f);
+        // 20 x 20 x 0.02 every step; the running material has no friction, so the ground keeps all of it.
+        Assert.Equal(8f, level.Move.rb2D.Velocity.X, 4);
+        Assert.Equal("slide", level.Move.rb2D.SharedMaterial?.Name);
+        Assert.Equal(0f, level.Move.rb2D.SharedMaterial!.Friction);
 
         float startY = level.Player.Transform.Position.Y;
         float top = startY;
