@@ -45,7 +45,8 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
     private RenderTarget2D? uiLayer;
     private SpriteBatch? present;
     private BitmapFont? fallbackFont;
-    private KeyboardState previousKeys;
+    private bool toggleFullscreen;
+    private bool toggleOverlay;
     private Letterbox box;
     private bool showOverlay;
     private float updateMilliseconds;
@@ -108,7 +109,11 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
         renderer = new WorldRenderer(GraphicsDevice, FontFor);
         overlay = new DebugOverlay(world, frameTimes);
         devices = new DeviceInput(bindings);
-        Window.KeyDown += (_, e) => devices.OnKeyDown(e.Key);
+        Window.KeyDown += (_, e) =>
+        {
+            devices.OnKeyDown(e.Key);
+            HostKeyDown(e.Key);
+        };
         if (options.RecordPath is { } path)
         {
             recorder = new InputRecorder(new StreamWriter(path), options.FixedDt);
@@ -215,7 +220,7 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
     {
         if (showOverlay)
         {
-            overlay!.Draw(r, updateMilliseconds);
+            overlay!.Draw(r, updateMilliseconds, (box.CanvasWidth - Units.ViewWidthPixels) / 2f);
         }
         if (showOverlay || problems.IsShowing(world.Clock.RealTime))
         {
@@ -244,24 +249,36 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
         }
     }
 
+    /// <summary>The host's own keys, from the window's key events so that a quick tap is never missed.</summary>
+    private void HostKeyDown(Keys key)
+    {
+        KeyboardState keys = Keyboard.GetState();
+        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        if (key == Keys.F11 || (alt && key == Keys.Enter))
+        {
+            toggleFullscreen = true;
+        }
+        if (key == Keys.F3)
+        {
+            toggleOverlay = true;
+        }
+    }
+
     private void HandleHostKeys()
     {
-        KeyboardState keys = IsActive ? Keyboard.GetState() : default;
-        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter)))
+        if (toggleFullscreen)
         {
+            toggleFullscreen = false;
             graphics.IsFullScreen = !graphics.IsFullScreen;
             graphics.ApplyChanges();
             log.Write(graphics.IsFullScreen ? "fullscreen" : "windowed");
         }
-        if (Pressed(keys, Keys.F3))
+        if (toggleOverlay)
         {
+            toggleOverlay = false;
             showOverlay = !showOverlay;
         }
-        previousKeys = keys;
     }
-
-    private bool Pressed(KeyboardState now, Keys key) => now.IsKeyDown(key) && !previousKeys.IsKeyDown(key);
 
     /// <summary>The game's font by name ("pixel" when none is named), else the built-in one.</summary>
     private BitmapFont FontFor(string? name)
