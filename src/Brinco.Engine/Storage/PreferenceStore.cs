@@ -71,13 +71,9 @@ public sealed class PreferenceStore
 
     public void DeleteAll()
     {
-        if (Count > 0)
-        {
-            IsDirty = true;
-        }
         ints.Clear();
         floats.Clear();
-        // An empty store must reach the disk too, even if it held nothing in memory.
+        // Written even when nothing was held in memory: the file on disk may still hold keys.
         IsDirty = true;
     }
 
