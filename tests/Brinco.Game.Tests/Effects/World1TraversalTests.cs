@@ -157,7 +157,7 @@ public class World1TraversalTests
     {
         var run = new Run(116f, 6.1f);
         bool acted = false;
-        for (int i = 0; i < 90 && run.X < 124f; i++)
+        for (int i = 0; i < 120; i++)
         {
             bool now = !acted && run.X >= 119.2f;
             acted |= now;
@@ -165,7 +165,9 @@ public class World1TraversalTests
         }
 
         Assert.True(run.HighestY < 6.2f, "no jump happens under the ceiling");
-        Assert.Equal(across, run.Y > 5.9f);
+        // Across: on the far floor, a step lower than the near one; otherwise at the bottom of the gap.
+        Assert.Equal(across, run.X > 123f && run.Y > 4.9f);
+        Assert.Equal(!across, run.Y < 2f);
     }
 
     [Fact]
