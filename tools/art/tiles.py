@@ -352,6 +352,17 @@ def hills(w, h, seed, colours, waves, base, trees=False):
     return g
 
 
+def hills_fill(w, h, colours):
+    """The near hills' body colour with the same scattered specks, to tile below the band."""
+    body_c, shade_c = colours
+    g = grid(w, h)
+    for y in range(h):
+        for x in range(w):
+            speck = ((x * 73856093) ^ (y * 19349663)) % 23 == 0
+            g[y][x] = shade_c if speck else body_c
+    return g
+
+
 def main():
     frames = {}
     frames.update(ground_tiles())
@@ -382,6 +393,10 @@ def main():
     out.append("")
     out.append("frame hills_near pivot 0.5 0")
     out.extend(rows(hills(256, 64, "near", ("e", "E", "f"), [(2, 7), (4, 4), (7, 2)], 28, trees=True)))
+    out.append("")
+    # Solid body of the near hills, laid under them so a low camera never sees past their foot.
+    out.append("frame hills_near_fill")
+    out.extend(rows(hills_fill(16, 16, ("E", "f"))))
     out.append("")
     out.append("alias ground ground_top")
     out.append("alias platform platform_mid")
