@@ -91,6 +91,7 @@ internal static class Program
         // the world is handed to the game thread before its first frame and used only there.
         Task<WorldStart> loading = Task.Run(() => LoadWorld(options, contentRoot, log, problems));
         Bindings bindings = Bindings.Load(options.DataDir, contentRoot, log.Write);
+        UsePadMappings(options.DataDir, log);
         using var game = new BrincoGame(run, loading, log, bindings, problems, replay, state);
         // A termination signal or Ctrl+C ends the run like closing the window: store and recording are saved.
         using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
@@ -103,6 +104,20 @@ internal static class Program
         {
             context.Cancel = true;
             game.AskToStop();
+        }
+    }
+
+    /// <summary>
+    /// Pads are read through SDL's game controller mappings; a player with an unknown pad can add
+    /// lines of SDL's mapping format in settings/gamecontrollerdb.txt in the data folder.
+    /// </summary>
+    private static void UsePadMappings(string dataDir, FileLog log)
+    {
+        string mappings = Path.Combine(dataDir, "settings", "gamecontrollerdb.txt");
+        if (File.Exists(mappings))
+        {
+            Environment.SetEnvironmentVariable("SDL_GAMECONTROLLERCONFIG_FILE", mappings);
+            log.Write($"pad mappings added from {mappings}");
         }
     }
 

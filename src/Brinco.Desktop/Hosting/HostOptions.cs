@@ -13,7 +13,7 @@ internal sealed record HostOptions
 
     public ulong Seed { get; init; } = 1;
 
-    /// <summary>True for fullscreen, false for a window, null for the saved or default choice (a window).</summary>
+    /// <summary>True for fullscreen, false for a window, null when not asked (a window).</summary>
     public bool? Fullscreen { get; init; }
 
     /// <summary>A whole-number scale of the internal picture; 0 picks the largest that fits.</summary>

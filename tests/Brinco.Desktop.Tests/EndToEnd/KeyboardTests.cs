@@ -20,7 +20,7 @@ public sealed class KeyboardTests : IDisposable
             w=$(xdotool search --sync --name '^Brinco$' | head -1)
             xdotool mousemove 640 360
             xdotool windowfocus "$w" 2>/dev/null || true
-            sleep 1.5
+            sleep 2.5
             xdotool keydown Right; sleep 0.4; xdotool keyup Right
             sleep 0.2
             xdotool key x
