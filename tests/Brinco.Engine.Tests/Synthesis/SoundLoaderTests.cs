@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Brinco.Engine.Audio;
 using Brinco.Engine.Audio.Synthesis;
 using Brinco.Engine.Content;
@@ -44,5 +45,73 @@ public class SoundLoaderTests
         new MusicLoader().Load(content.Context, path);
 
         Assert.Equal(2f, content.Assets.Get<SoundClip>("tune")!.Length, 2);
+    }
+
+    private const string Jump = """{ "wave": "noise", "seed": 9, "frequency": 300, "slide": -4, "minFrequency": 120, "sustain": 0.05, "decay": 0.3, "lowPass": 0.7 }""";
+    private const string Tune = """{ "tempo": 150, "channels": [ { "wave": "square", "notes": "C4 - E4 . G4" }, { "wave": "noise", "seed": 4, "notes": ". C8" } ] }""";
+
+    [Theory]
+    [InlineData("sounds/jump.sfx.json", Jump)]
+    [InlineData("music/tune.music.json", Tune)]
+    public void AClipIsRenderedOnFirstUseToTheSameSamplesAsRenderingNow(string file, string json)
+    {
+        using var content = new TempContent();
+        string path = content.Write(file, json);
+        string name = Path.GetFileName(file).Split('.')[0];
+        short[] now = file.EndsWith(".sfx.json", StringComparison.Ordinal)
+            ? SoundEffectSynth.Render(JsonSerializer.Deserialize<SoundEffectParameters>(json, SynthJson.Options)!)
+            : MusicSequencer.Render(JsonSerializer.Deserialize<MusicParameters>(json, SynthJson.Options)!);
+
+        LoadInto(content, path);
+        SoundClip clip = content.Assets.Get<SoundClip>(name)!;
+
+        Assert.False(clip.IsRendered);
+        Assert.Equal(now, clip.Samples);
+        Assert.True(clip.IsRendered);
+        Assert.Same(clip.Samples, clip.Samples);
+    }
+
+    [Fact]
+    public async Task ThreadsAskingAtOnceGetOneRenderingOfTheSamples()
+    {
+        int renders = 0;
+        using var go = new ManualResetEventSlim();
+        var clip = new SoundClip("tone", () =>
+        {
+            Interlocked.Increment(ref renders);
+            return SoundEffectSynth.Render(new SoundEffectParameters { Sustain = 0.5f });
+        }, 44100);
+
+        Task<short[]>[] askers = [.. Enumerable.Range(0, 8).Select(_ => Task.Run(() =>
+        {
+            go.Wait();
+            return clip.Samples;
+        }))];
+        go.Set();
+        short[][] seen = await Task.WhenAll(askers);
+
+        Assert.Equal(1, renders);
+        Assert.All(seen, s => Assert.Same(seen[0], s));
+    }
+
+    [Theory]
+    [InlineData("sounds/bad.sfx.json", """{ "frequency": 30000 }""", "half the sample rate")]
+    [InlineData("music/bad.music.json", """{ "channels": [ { "notes": "C4 H9" } ] }""", "\"H9\" is not a note")]
+    [InlineData("music/empty.music.json", """{ "channels": [] }""", "at least one channel")]
+    public void ABadSoundIsReportedAtLoadNotWhenFirstPlayed(string file, string json, string problem)
+    {
+        using var content = new TempContent();
+        string path = content.Write(file, json);
+
+        ContentException ex = Assert.Throws<ContentException>(() => LoadInto(content, path));
+
+        Assert.Equal(file, ex.File);
+        Assert.Contains(problem, ex.Message, StringComparison.Ordinal);
+    }
+
+    private static void LoadInto(TempContent content, string path)
+    {
+        IContentLoader loader = path.EndsWith(SoundEffectLoader.FileEnding, StringComparison.Ordinal) ? new SoundEffectLoader() : new MusicLoader();
+        loader.Load(content.Context, path);
     }
 }

@@ -15,7 +15,31 @@ public static class MusicSequencer
     /// <summary>One note of a channel: first step, length in steps, pitch.</summary>
     public readonly record struct Note(int Step, int Steps, double Frequency);
 
-    public static short[] Render(MusicParameters music)
+    /// <summary>A tune read and checked, ready to render: its channels' notes and the clip's length in samples.</summary>
+    public sealed class Score
+    {
+        internal Score(MusicParameters music, List<(MusicChannel Channel, List<Note> Notes, int Steps)> channels, int longest, int length)
+        {
+            Music = music;
+            Channels = channels;
+            LongestSteps = longest;
+            Length = length;
+        }
+
+        internal MusicParameters Music { get; }
+
+        internal List<(MusicChannel Channel, List<Note> Notes, int Steps)> Channels { get; }
+
+        internal int LongestSteps { get; }
+
+        /// <summary>Samples in the rendered clip.</summary>
+        public int Length { get; }
+    }
+
+    public static short[] Render(MusicParameters music) => Render(Read(music));
+
+    /// <summary>Checks the tune and reads its notes; a bad tune throws an <see cref="ArgumentException"/> saying what is wrong.</summary>
+    public static Score Read(MusicParameters music)
     {
         if (music.Tempo is <= 0 or > 400 || music.StepsPerBeat is < 1 or > 16 || music.SampleRate is not (22050 or 44100))
         {
@@ -34,15 +58,25 @@ public static class MusicSequencer
             channels.Add((music.Channels[c], notes, steps));
             longest = Math.Max(longest, steps);
         }
-        double stepSeconds = 60.0 / music.Tempo / music.StepsPerBeat;
         int rate = music.SampleRate;
-        int length = (int)Math.Round(longest * stepSeconds * rate);
+        int length = (int)Math.Round(longest * StepSeconds(music) * rate);
         if (length <= 0 || length > MaxLength * rate)
         {
             throw new ArgumentException($"a tune lasts from one step to {MaxLength} s");
         }
+        return new Score(music, channels, longest, length);
+    }
+
+    /// <summary>The samples of a tune that <see cref="Read"/> accepted.</summary>
+    public static short[] Render(Score score)
+    {
+        MusicParameters music = score.Music;
+        double stepSeconds = StepSeconds(music);
+        int rate = music.SampleRate;
+        int longest = score.LongestSteps;
+        int length = score.Length;
         float[] mix = new float[length];
-        foreach ((MusicChannel channel, List<Note> notes, int steps) in channels)
+        foreach ((MusicChannel channel, List<Note> notes, int steps) in score.Channels)
         {
             for (int start = 0; start < longest; start += steps)
             {
@@ -62,6 +96,8 @@ public static class MusicSequencer
         }
         return samples;
     }
+
+    private static double StepSeconds(MusicParameters music) => 60.0 / music.Tempo / music.StepsPerBeat;
 
     /// <summary>The notes of a channel's text and its length in steps.</summary>
     public static List<Note> Parse(string text, int channel, out int steps)

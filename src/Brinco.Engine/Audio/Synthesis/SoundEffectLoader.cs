@@ -3,7 +3,11 @@ using Brinco.Engine.Content;
 
 namespace Brinco.Engine.Audio.Synthesis;
 
-/// <summary>Renders each ".sfx.json" file to a <see cref="SoundClip"/> named after the file ("jump.sfx.json" is "jump").</summary>
+/// <summary>
+/// Reads each ".sfx.json" file into a <see cref="SoundClip"/> named after the file ("jump.sfx.json"
+/// is "jump"). The parameters are checked now, so a bad file is reported at load; the samples are
+/// rendered on first use, since no sound is needed to show the first frame.
+/// </summary>
 public sealed class SoundEffectLoader : IContentLoader
 {
     public const string FileEnding = ".sfx.json";
@@ -16,12 +20,16 @@ public sealed class SoundEffectLoader : IContentLoader
     {
         string name = Path.GetFileName(path)[..^FileEnding.Length];
         SoundEffectParameters p = SynthFiles.Read<SoundEffectParameters>(context, path);
-        short[] samples = SynthFiles.Rendered(context, path, () => SoundEffectSynth.Render(p));
-        context.Assets.Register(name, new SoundClip(name, samples, p.SampleRate));
+        SynthFiles.Checked(context, path, () =>
+        {
+            SoundEffectSynth.Validate(p);
+            return p;
+        });
+        context.Assets.Register(name, new SoundClip(name, () => SoundEffectSynth.Render(p), p.SampleRate));
     }
 }
 
-/// <summary>Renders each ".music.json" file to one looping <see cref="SoundClip"/> named after the file.</summary>
+/// <summary>Reads each ".music.json" file into one looping <see cref="SoundClip"/> named after the file, checked now and rendered on first use.</summary>
 public sealed class MusicLoader : IContentLoader
 {
     public const string FileEnding = ".music.json";
@@ -34,12 +42,12 @@ public sealed class MusicLoader : IContentLoader
     {
         string name = Path.GetFileName(path)[..^FileEnding.Length];
         MusicParameters music = SynthFiles.Read<MusicParameters>(context, path);
-        short[] samples = SynthFiles.Rendered(context, path, () => MusicSequencer.Render(music));
-        context.Assets.Register(name, new SoundClip(name, samples, music.SampleRate));
+        MusicSequencer.Score score = SynthFiles.Checked(context, path, () => MusicSequencer.Read(music));
+        context.Assets.Register(name, new SoundClip(name, () => MusicSequencer.Render(score), music.SampleRate));
     }
 }
 
-/// <summary>Reading and rendering with the file's name in every error.</summary>
+/// <summary>Reading and checking with the file's name in every error.</summary>
 internal static class SynthFiles
 {
     public static T Read<T>(ContentContext context, string path) where T : class
@@ -55,11 +63,12 @@ internal static class SynthFiles
         }
     }
 
-    public static short[] Rendered(ContentContext context, string path, Func<short[]> render)
+    /// <summary>Runs a check of the file's values; its <see cref="ArgumentException"/> becomes a problem naming the file.</summary>
+    public static T Checked<T>(ContentContext context, string path, Func<T> check)
     {
         try
         {
-            return render();
+            return check();
         }
         catch (ArgumentException ex)
         {

@@ -84,7 +84,8 @@ public static class SoundEffectSynth
         }
     }
 
-    private static void Validate(SoundEffectParameters p)
+    /// <summary>Throws an <see cref="ArgumentException"/> saying what is wrong with parameters that cannot be rendered.</summary>
+    public static void Validate(SoundEffectParameters p)
     {
         float length = p.Attack + p.Sustain + p.Decay;
         if (p.Attack < 0 || p.Sustain < 0 || p.Decay < 0 || !float.IsFinite(length) || length <= 0 || length > MaxLength)
