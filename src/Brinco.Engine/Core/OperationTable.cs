@@ -76,7 +76,7 @@ public sealed class OperationTable
     public void CallOnObject(SceneObject obj, string name, object? argument = null)
     {
         bool any = false;
-        IReadOnlyList<Behaviour> components = obj.Components;
+        ListView<Behaviour> components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
             Behaviour c = components[i];

@@ -39,7 +39,7 @@ public sealed class SceneObject
     /// <summary>Set when a frame-end or timed destroy has been requested.</summary>
     public bool IsMarkedForDestroy { get; internal set; }
 
-    public IReadOnlyList<Behaviour> Components => components;
+    public ListView<Behaviour> Components => new(components);
 
     public string Tag
     {

@@ -49,7 +49,7 @@ public sealed partial class World
         for (int i = 0; i < list.Count; i++)
         {
             SceneObject o = list[i];
-            IReadOnlyList<Behaviour> components = o.Components;
+            ListView<Behaviour> components = o.Components;
             for (int k = 0; k < components.Count; k++)
             {
                 EnableComponent(components[k]);
@@ -90,7 +90,7 @@ public sealed partial class World
         foreach (SceneObject o in list)
         {
             Routines.StopAllOf(o);
-            IReadOnlyList<Behaviour> components = o.Components;
+            ListView<Behaviour> components = o.Components;
             for (int k = 0; k < components.Count; k++)
             {
                 DisableComponent(components[k]);

@@ -42,13 +42,13 @@ public sealed class InputFrame
     public void CopyFrom(InputFrame other)
     {
         Clear();
-        Buttons.UnionWith(other.Buttons);
-        Pressed.UnionWith(other.Pressed);
+        Sets.AddAll(Buttons, other.Buttons);
+        Sets.AddAll(Pressed, other.Pressed);
         foreach (KeyValuePair<string, float> kv in other.Axes)
         {
             Axes[kv.Key] = kv.Value;
         }
-        Keys.UnionWith(other.Keys);
+        Sets.AddAll(Keys, other.Keys);
         Stick = other.Stick;
         PointerDown = other.PointerDown;
         PointerPosition = other.PointerPosition;

@@ -75,15 +75,15 @@ public sealed class VirtualInput
     internal void Begin(InputFrame frame)
     {
         previousHeld.Clear();
-        previousHeld.UnionWith(held);
+        Sets.AddAll(previousHeld, held);
         previousKeys.Clear();
-        previousKeys.UnionWith(keys);
+        Sets.AddAll(previousKeys, keys);
         previousPointerDown = pointerDown;
 
         held.Clear();
-        held.UnionWith(frame.Buttons);
+        Sets.AddAll(held, frame.Buttons);
         pressed.Clear();
-        pressed.UnionWith(frame.Pressed);
+        Sets.AddAll(pressed, frame.Pressed);
         axes.Clear();
         foreach (KeyValuePair<string, float> kv in frame.Axes)
         {
@@ -91,7 +91,7 @@ public sealed class VirtualInput
         }
         onScreenAxes.Clear();
         keys.Clear();
-        keys.UnionWith(frame.Keys);
+        Sets.AddAll(keys, frame.Keys);
         Stick = Vector2.Clamp(frame.Stick, -Vector2.One, Vector2.One);
         pointerDown = frame.PointerDown;
         PointerPosition = frame.PointerPosition;

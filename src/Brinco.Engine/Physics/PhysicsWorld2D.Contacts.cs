@@ -186,7 +186,7 @@ public sealed partial class PhysicsWorld2D
         {
             return;
         }
-        IReadOnlyList<Behaviour> components = target.Components;
+        ListView<Behaviour> components = target.Components;
         for (int k = 0; k < components.Count; k++)
         {
             Behaviour b = components[k];
@@ -222,7 +222,7 @@ public sealed partial class PhysicsWorld2D
         {
             return;
         }
-        IReadOnlyList<Behaviour> components = target.Components;
+        ListView<Behaviour> components = target.Components;
         for (int k = 0; k < components.Count; k++)
         {
             Behaviour b = components[k];

@@ -142,7 +142,7 @@ public sealed class UiSystem : IWorldSystem
             layout.Bounds = rect;
         }
         Vector2 scale = parentScale * ownScale;
-        IReadOnlyList<Behaviour> components = o.Components;
+        ListView<Behaviour> components = o.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is UiElement e && e.IsLive)

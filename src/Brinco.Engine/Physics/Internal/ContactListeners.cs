@@ -26,7 +26,7 @@ internal sealed class ContactListeners
             return 0;
         }
         int mask = 0;
-        IReadOnlyList<Behaviour> components = o.Components;
+        ListView<Behaviour> components = o.Components;
         for (int i = 0; i < components.Count; i++)
         {
             mask |= OfType(components[i].GetType());
