@@ -8,6 +8,7 @@ namespace Brinco.Bench.Desktop;
 /// The window's benchmarks, run under a display (xvfb-run here):
 ///   dotnet run -c Release --project bench/Brinco.Bench.Desktop -- renderer   (BenchmarkDotNet: ours against a bare SpriteBatch)
 ///   dotnet run -c Release --project bench/Brinco.Bench.Desktop -- startup    (start to first frame: the game against a blank window)
+///   dotnet run -c Release --project bench/Brinco.Bench.Desktop -- content N  (the content loaded N times in one process: JIT against work)
 ///   dotnet run -c Release --project bench/Brinco.Bench.Desktop -- all
 /// </summary>
 public static class Program
@@ -28,6 +29,9 @@ public static class Program
                 return 0;
             case "startup":
                 return Startup();
+            case "content":
+                ContentLoadTimes.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3);
+                return 0;
             case "all":
                 Renderer([]);
                 return Startup();

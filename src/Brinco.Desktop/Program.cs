@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Brinco.Desktop.Devices;
 using Brinco.Desktop.Hosting;
@@ -20,19 +21,10 @@ namespace Brinco.Desktop;
 /// </summary>
 internal static class Program
 {
-    /// <summary>Time since the process started (the runtime's own start included).</summary>
-    public static TimeSpan SinceStart
-    {
-        get
-        {
-            using var self = Process.GetCurrentProcess();
-            return DateTime.Now - self.StartTime;
-        }
-    }
-
     [STAThread]
     public static int Main(string[] args)
     {
+        var clock = new StartClock();
         HostOptions? options = HostCommandLine.Parse(args, Console.Out, Console.Error, out int exitCode);
         if (options is null)
         {
@@ -49,7 +41,7 @@ internal static class Program
         };
         try
         {
-            return Run(options, log, state);
+            return Run(options, log, state, clock);
         }
         catch (Exception ex)
         {
@@ -60,9 +52,9 @@ internal static class Program
         }
     }
 
-    private static int Run(HostOptions options, FileLog log, RunState state)
+    private static int Run(HostOptions options, FileLog log, RunState state, StartClock clock)
     {
-        log.Write($"Brinco starting; data folder {options.DataDir}");
+        log.Write($"Brinco starting {clock.MainAt.TotalMilliseconds:0} ms after the process; data folder {options.DataDir}");
         string contentRoot = options.ContentDir is { } dir ? Path.GetFullPath(dir) : GameSetup.FindContentRoot();
         var problems = new ProblemLine();
 
@@ -90,9 +82,10 @@ internal static class Program
         // The content loads on another thread while the window and its graphics device start;
         // the world is handed to the game thread before its first frame and used only there.
         Task<WorldStart> loading = Task.Run(() => LoadWorld(options, contentRoot, log, problems));
-        Bindings bindings = Bindings.Load(options.DataDir, contentRoot, log.Write);
+        // So are the key bindings, needed only when the first frame reads the devices.
+        Task<Bindings> bindings = Task.Run(() => Bindings.Load(options.DataDir, contentRoot, log.Write));
         UsePadMappings(options.DataDir, log);
-        using var game = new BrincoGame(run, loading, log, bindings, problems, replay, state);
+        using var game = new BrincoGame(run, loading, log, bindings, problems, replay, state, clock);
         // A termination signal or Ctrl+C ends the run like closing the window: store and recording are saved.
         using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
@@ -130,8 +123,10 @@ internal static class Program
             Seed = options.Seed,
             LinkOpener = new SystemLinkOpener(),
         };
+        long started = Stopwatch.GetTimestamp();
         World world = GameSetup.CreateWorld(worldOptions, contentRoot, out IReadOnlyList<ContentException> contentProblems);
         log.Write($"content loaded from {contentRoot} with {contentProblems.Count} problem(s)");
+        log.Write(LoadTimesLine(Stopwatch.GetElapsedTime(started), world.Values.Get<ContentLibrary.LoadTimes>()));
         foreach (ContentException p in contentProblems)
         {
             problems.Add(p.Message);
@@ -146,10 +141,24 @@ internal static class Program
         }
         if (startScene is not null)
         {
+            started = Stopwatch.GetTimestamp();
             world.Scenes.LoadNow(startScene);
-            log.Write($"scene '{startScene}' loaded");
+            log.Write($"scene '{startScene}' loaded in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
         }
         return new WorldStart(world, 0);
+    }
+
+    /// <summary>One line of where the content's load went, e.g. "content loaded in 212 ms (.art 40, AtlasFinisher 30, ...)".</summary>
+    private static string LoadTimesLine(TimeSpan total, ContentLibrary.LoadTimes times)
+    {
+        var line = new System.Text.StringBuilder();
+        line.Append(CultureInfo.InvariantCulture, $"content loaded in {total.TotalMilliseconds:0} ms (");
+        for (int i = 0; i < times.Steps.Count; i++)
+        {
+            (string step, TimeSpan took) = times.Steps[i];
+            line.Append(CultureInfo.InvariantCulture, $"{(i > 0 ? ", " : "")}{step} {took.TotalMilliseconds:0}");
+        }
+        return line.Append(')').ToString();
     }
 
     private static string FirstProblem(ProblemLine problems) => problems.Lines.Count > 0 ? problems.Lines[0] : "see the log";

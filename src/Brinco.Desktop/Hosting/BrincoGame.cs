@@ -26,7 +26,7 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
     private readonly Task<WorldStart> loading;
     private World world = null!;
     private readonly FileLog log;
-    private readonly Bindings bindings;
+    private readonly Task<Bindings> bindings;
     private readonly ProblemLine problems;
     private readonly GraphicsDeviceManager graphics;
     private readonly InputFrame frame = new();
@@ -35,6 +35,7 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
     private readonly Dictionary<string, BitmapFont> fontCache = new(StringComparer.Ordinal);
     private readonly InputRecording? replay;
     private readonly RunState state;
+    private readonly StartClock clock;
     private readonly Action<WorldRenderer> drawOverlays;
     private InputRecorder? recorder;
     private DeviceInput? devices;
@@ -50,10 +51,13 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
     private Letterbox box;
     private bool showOverlay;
     private float updateMilliseconds;
+    private TimeSpan contentWait;
+    private long firstDrawStarted;
 
-    /// <summary>The window opens while <paramref name="loading"/> reads the content on another thread; the first frame waits for it.</summary>
-    public BrincoGame(HostOptions options, Task<WorldStart> loading, FileLog log, Bindings bindings, ProblemLine problems, InputRecording? replay, RunState state)
+    /// <summary>The window opens while <paramref name="loading"/> reads the content (and <paramref name="bindings"/> the key bindings) on other threads; the first frame waits for them.</summary>
+    public BrincoGame(HostOptions options, Task<WorldStart> loading, FileLog log, Task<Bindings> bindings, ProblemLine problems, InputRecording? replay, RunState state, StartClock clock)
     {
+        this.clock = clock;
         this.options = options;
         this.loading = loading;
         this.log = log;
@@ -94,8 +98,11 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        log.Write("graphics device ready");
+        log.Write($"graphics device ready {clock.Now.TotalMilliseconds:0} ms after the start");
+        long waitStarted = Stopwatch.GetTimestamp();
         WorldStart start = loading.GetAwaiter().GetResult();
+        Bindings keys = bindings.GetAwaiter().GetResult();
+        contentWait = Stopwatch.GetElapsedTime(waitStarted);
         if (start.World is null)
         {
             ExitCode = start.ExitCode;
@@ -108,7 +115,7 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
         fallbackFont = FallbackFont.Create();
         renderer = new WorldRenderer(GraphicsDevice, FontFor);
         overlay = new DebugOverlay(world, frameTimes);
-        devices = new DeviceInput(bindings);
+        devices = new DeviceInput(keys);
         Window.KeyDown += (_, e) =>
         {
             devices.OnKeyDown(e.Key);
@@ -181,6 +188,10 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
         {
             return;
         }
+        if (FirstFrameAt is null)
+        {
+            firstDrawStarted = Stopwatch.GetTimestamp();
+        }
         renderer!.DrawWorld(world.DrawList, picture!);
         if (uiLayer is null || uiLayer.Width != box.CanvasWidth)
         {
@@ -198,9 +209,12 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
 
         if (FirstFrameAt is null)
         {
-            FirstFrameAt = Program.SinceStart;
-            // Opening the audio device takes a while and nothing is heard in the first frame anyway.
+            FirstFrameAt = clock.Now;
+            log.Write($"first frame: waited {contentWait.TotalMilliseconds:0} ms for the content, its update took {updateMilliseconds:0} ms and its drawing {Stopwatch.GetElapsedTime(firstDrawStarted).TotalMilliseconds:0} ms");
+            // Opening the audio device takes a while and nothing is heard in the first frame anyway;
+            // nor were the sounds rendered for it.
             audio = new AudioPlayer(options.Mute, log.Write);
+            _ = SoundWarmUp.Start(world.Assets, world.Sound.Music);
         }
         TakeScreenshots();
         if (options.Frames > 0 && FrameNumber >= options.Frames)

@@ -17,6 +17,7 @@ internal sealed class AudioPlayer : IDisposable
     private readonly List<int> finished = [];
     private SoundEffectInstance? music;
     private SoundClip? musicClip;
+    private SoundClip? rendering;
 
     public AudioPlayer(bool mute, Action<string> log)
     {
@@ -95,7 +96,16 @@ internal sealed class AudioPlayer : IDisposable
 
     private void UpdateMusic(SoundQueue queue, float master)
     {
-        if (!ReferenceEquals(queue.Music, musicClip))
+        if (queue.Music is { IsRendered: false } unrendered)
+        {
+            // A tune takes a while to render: off the game thread, and it starts once it is ready.
+            if (!ReferenceEquals(unrendered, rendering))
+            {
+                rendering = unrendered;
+                _ = Task.Run(unrendered.Render);
+            }
+        }
+        else if (!ReferenceEquals(queue.Music, musicClip))
         {
             music?.Stop();
             music?.Dispose();

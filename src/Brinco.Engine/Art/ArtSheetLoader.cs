@@ -5,10 +5,11 @@ namespace Brinco.Engine.Art;
 
 /// <summary>
 /// Loads a text-art file as a sprite sheet: every frame becomes a sprite named "sheet/frame".
+/// The file is read and drawn on any thread; its sprites are registered on the loading thread.
 /// A frame that cannot be drawn is reported and registered as the placeholder, so that whatever
 /// names it still draws something visible; a file that cannot be read is reported whole.
 /// </summary>
-public sealed class ArtSheetLoader : IContentLoader
+public sealed class ArtSheetLoader : IContentReader
 {
     public const string FileEnding = ".art";
 
@@ -18,11 +19,16 @@ public sealed class ArtSheetLoader : IContentLoader
 
     public int Order => 0;
 
-    public void Load(ContentContext context, string path)
+    /// <summary>A sheet read and drawn, waiting to be registered: each frame's sprite, or the problem that makes it the placeholder.</summary>
+    private sealed record Sheet(string File, string Name, List<(string Name, Sprite? Sprite, ArtFormatException? Problem)> Frames, List<(string Alias, string Target, int Line)> Aliases);
+
+    public void Load(ContentContext context, string path) => Register(context, path, Read(context, path));
+
+    public object? Read(ContentContext context, string path)
     {
         if (path.EndsWith(FontLoader.FileEnding, StringComparison.OrdinalIgnoreCase))
         {
-            return;
+            return null;
         }
         string file = context.Relative(path);
         ArtDocument doc = Read(file, path);
@@ -30,19 +36,50 @@ public sealed class ArtSheetLoader : IContentLoader
         Palette palette = PaletteFiles.Load(context, Path.GetDirectoryName(path) ?? context.Root, doc.PaletteName, file);
         var frames = new Dictionary<string, (ArtFrame Frame, Dictionary<char, char>? Swaps)>(StringComparer.Ordinal);
         CollectFrames(doc, path, file, frames, 0);
+        var drawn = new List<(string, Sprite?, ArtFormatException?)>(frames.Count);
         foreach ((ArtFrame frame, Dictionary<char, char>? swaps) in frames.Values)
         {
-            RegisterFrame(context, file, sheet, frame, palette, swaps, doc.PixelsPerUnit);
+            string name = $"{sheet}/{frame.Name}";
+            try
+            {
+                Image image = ArtRasterizer.Rasterize(frame, palette, swaps);
+                drawn.Add((name, new Sprite(name, new Texture(name, image), 0, 0, image.Width, image.Height, frame.Pivot, doc.PixelsPerUnit), null));
+            }
+            catch (ArtFormatException ex)
+            {
+                drawn.Add((name, null, ex));
+            }
         }
-        foreach ((string alias, string target, int line) in doc.Aliases)
+        return new Sheet(file, sheet, drawn, doc.Aliases);
+    }
+
+    public void Register(ContentContext context, string path, object? read)
+    {
+        if (read is not Sheet sheet)
         {
-            Sprite? sprite = context.Assets.Get<Sprite>($"{sheet}/{target}");
+            return;
+        }
+        foreach ((string name, Sprite? sprite, ArtFormatException? problem) in sheet.Frames)
+        {
+            if (sprite is not null)
+            {
+                context.Assets.Register(name, sprite);
+            }
+            else
+            {
+                Report(context, sheet.File, problem!.Line, problem.Problem + "; drawn as the placeholder");
+                context.Assets.Register(name, Placeholder.Ensure(context.Assets));
+            }
+        }
+        foreach ((string alias, string target, int line) in sheet.Aliases)
+        {
+            Sprite? sprite = context.Assets.Get<Sprite>($"{sheet.Name}/{target}");
             if (sprite is null)
             {
-                Report(context, file, line, $"alias \"{alias}\" names the frame \"{target}\", which the sheet does not have");
+                Report(context, sheet.File, line, $"alias \"{alias}\" names the frame \"{target}\", which the sheet does not have");
                 sprite = Placeholder.Ensure(context.Assets);
             }
-            context.Assets.Register($"{sheet}/{alias}", sprite);
+            context.Assets.Register($"{sheet.Name}/{alias}", sprite);
         }
     }
 
@@ -103,22 +140,6 @@ public sealed class ArtSheetLoader : IContentLoader
             }
         }
         return result;
-    }
-
-    private static void RegisterFrame(ContentContext context, string file, string sheet, ArtFrame frame, Palette palette, Dictionary<char, char>? swaps, float ppu)
-    {
-        string name = $"{sheet}/{frame.Name}";
-        try
-        {
-            Image image = ArtRasterizer.Rasterize(frame, palette, swaps);
-            var sprite = new Sprite(name, new Texture(name, image), 0, 0, image.Width, image.Height, frame.Pivot, ppu);
-            context.Assets.Register(name, sprite);
-        }
-        catch (ArtFormatException ex)
-        {
-            Report(context, file, ex.Line, ex.Problem + "; drawn as the placeholder");
-            context.Assets.Register(name, Placeholder.Ensure(context.Assets));
-        }
     }
 
     private static void Report(ContentContext context, string file, int line, string problem)

@@ -87,14 +87,15 @@ public sealed class AtlasFinisher : IContentFinisher
     private static void Copy(Sprite sprite, Image atlas, int ax, int ay)
     {
         Image source = sprite.Texture.Image;
+        int w = sprite.Width;
         for (int y = -Padding; y < sprite.Height + Padding; y++)
         {
             int sy = sprite.Y + Math.Clamp(y, 0, sprite.Height - 1);
-            for (int x = -Padding; x < sprite.Width + Padding; x++)
-            {
-                int sx = sprite.X + Math.Clamp(x, 0, sprite.Width - 1);
-                atlas[ax + x, ay + y] = source[sx, sy];
-            }
+            ReadOnlySpan<uint> from = source.Pixels.AsSpan((sy * source.Width) + sprite.X, w);
+            Span<uint> to = atlas.Pixels.AsSpan(((ay + y) * atlas.Width) + ax - Padding, w + (2 * Padding));
+            to[..Padding].Fill(from[0]);
+            from.CopyTo(to[Padding..]);
+            to[(Padding + w)..].Fill(from[w - 1]);
         }
     }
 }

@@ -17,9 +17,12 @@ public static class FontBuilder
 
         public int Height { get; } = height;
 
-        public bool[,] Ink { get; } = new bool[width, height];
+        /// <summary>Row by row from the top; see <see cref="At"/>.</summary>
+        public bool[] Ink { get; } = new bool[width * height];
 
-        public bool[,] Line { get; } = new bool[width, height];
+        public bool[] Line { get; } = new bool[width * height];
+
+        public int At(int x, int y) => (y * Width) + x;
     }
 
     /// <summary>The font of a document; <paramref name="resolveBase"/> reads the document a derived font names.</summary>
@@ -96,7 +99,7 @@ public static class FontBuilder
         {
             for (int x = 0; x < width; x++)
             {
-                cell.Ink[x, top + y] = g.Rows[y][x] == FontParser.Ink;
+                cell.Ink[cell.At(x, top + y)] = g.Rows[y][x] == FontParser.Ink;
             }
         }
         return cell;
@@ -112,7 +115,7 @@ public static class FontBuilder
         {
             for (int x = 0; x < b.Width; x++)
             {
-                if (b.Ink[x, y])
+                if (b.Ink[b.At(x, y)])
                 {
                     inkTop = y;
                     break;
@@ -129,7 +132,7 @@ public static class FontBuilder
                 int cx = left + x;
                 if (mark.Rows[y][x] == FontParser.Ink && cx >= 0 && cx < b.Width)
                 {
-                    cell.Ink[cx, top + y] = true;
+                    cell.Ink[cell.At(cx, top + y)] = true;
                 }
             }
         }
@@ -147,7 +150,7 @@ public static class FontBuilder
         {
             for (int x = 0; x < r.Width; x++)
             {
-                r.Ink[x, y] = c.Ink[x / s, y / s];
+                r.Ink[r.At(x, y)] = c.Ink[c.At(x / s, y / s)];
             }
         }
         return r;
@@ -161,16 +164,16 @@ public static class FontBuilder
         {
             for (int x = 0; x < c.Width; x++)
             {
-                r.Ink[x + 1, y + 1] = c.Ink[x, y];
+                r.Ink[r.At(x + 1, y + 1)] = c.Ink[c.At(x, y)];
             }
         }
         for (int y = 0; y < r.Height; y++)
         {
             for (int x = 0; x < r.Width; x++)
             {
-                if (!r.Ink[x, y] && TouchesInk(r, x, y))
+                if (!r.Ink[r.At(x, y)] && TouchesInk(r, x, y))
                 {
-                    r.Line[x, y] = true;
+                    r.Line[r.At(x, y)] = true;
                 }
             }
         }
@@ -184,7 +187,7 @@ public static class FontBuilder
             for (int dx = -1; dx <= 1; dx++)
             {
                 int nx = x + dx, ny = y + dy;
-                if (nx >= 0 && ny >= 0 && nx < c.Width && ny < c.Height && c.Ink[nx, ny])
+                if (nx >= 0 && ny >= 0 && nx < c.Width && ny < c.Height && c.Ink[c.At(nx, ny)])
                 {
                     return true;
                 }
@@ -200,7 +203,7 @@ public static class FontBuilder
         {
             for (int x = 0; x < cell.Width; x++)
             {
-                image[x, y] = cell.Ink[x, y] ? InkColour : cell.Line[x, y] ? OutlineColour : 0u;
+                image[x, y] = cell.Ink[cell.At(x, y)] ? InkColour : cell.Line[cell.At(x, y)] ? OutlineColour : 0u;
             }
         }
         string name = $"{font}/U+{(int)c:X4}";

@@ -4,7 +4,7 @@ using Brinco.Engine.Graphics;
 namespace Brinco.Engine.Art;
 
 /// <summary>Loads a font drawn as text (".font.art") into a <see cref="BitmapFont"/> asset named after the file or its "font" line.</summary>
-public sealed class FontLoader : IContentLoader
+public sealed class FontLoader : IContentReader
 {
     public const string FileEnding = ".font.art";
 
@@ -12,7 +12,18 @@ public sealed class FontLoader : IContentLoader
 
     public int Order => 10;
 
-    public void Load(ContentContext context, string path)
+    public void Load(ContentContext context, string path) => Register(context, path, Read(context, path));
+
+    public void Register(ContentContext context, string path, object? read)
+    {
+        if (read is BitmapFont font)
+        {
+            context.Assets.Register(font.Name, font);
+        }
+    }
+
+    /// <summary>Reads and draws the font on any thread.</summary>
+    public object? Read(ContentContext context, string path)
     {
         string file = context.Relative(path);
         string folder = Path.GetDirectoryName(path) ?? context.Root;
@@ -31,7 +42,7 @@ public sealed class FontLoader : IContentLoader
             {
                 throw new ArtFormatException(0, $"the font draws no '{BitmapFont.Fallback}' to stand for missing characters");
             }
-            context.Assets.Register(name, font);
+            return font;
         }
         catch (ArtFormatException ex)
         {

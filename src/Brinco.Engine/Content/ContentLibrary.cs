@@ -4,10 +4,27 @@ using Brinco.Engine.Core;
 namespace Brinco.Engine.Content;
 
 /// <summary>
+/// A loader whose files can be read on other threads while the loaders before it run. Read touches
+/// nothing shared (no assets, no log, no problems: a bad file throws); Register then puts what was
+/// read into the assets on the loading thread, file by file in the usual order, so the asset
+/// database stays single-threaded and problems come out in the same order as a plain load.
+/// </summary>
+public interface IContentReader : IContentLoader
+{
+    /// <summary>Reads one file on any thread; null when the file is not this loader's after all.</summary>
+    object? Read(ContentContext context, string path);
+
+    /// <summary>Registers what <see cref="Read"/> made, on the loading thread.</summary>
+    void Register(ContentContext context, string path, object? read);
+}
+
+/// <summary>
 /// Walks the content folder and hands each file to the loader of its ending, loaders in their
-/// order, then runs the finishers. A bad file is reported with its name and the game goes on
-/// without it where it can. The time each loader and finisher took is kept in the world's
-/// <see cref="LoadTimes"/>, so a host can say where its start went.
+/// order, then runs the finishers. Files of <see cref="IContentReader"/> loaders (art, fonts,
+/// sounds) are read in parallel from the start and registered when their loader's turn comes. A
+/// bad file is reported with its name and the game goes on without it where it can. The time each
+/// loader and finisher took is kept in the world's <see cref="LoadTimes"/>, so a host can say where
+/// its start went.
 /// </summary>
 public sealed class ContentLibrary
 {
@@ -36,7 +53,9 @@ public sealed class ContentLibrary
         string[] files = Directory.GetFiles(root, "*", SearchOption.AllDirectories);
         Array.Sort(files, StringComparer.Ordinal);
         times.Add("walk", started);
-        foreach (IContentLoader loader in loaders.OrderBy(l => l.Order))
+        List<IContentLoader> ordered = [.. loaders.OrderBy(l => l.Order)];
+        Dictionary<(IContentReader, string), Task<object?>> reading = StartReading(ordered, files, context);
+        foreach (IContentLoader loader in ordered)
         {
             long loaderStarted = Stopwatch.GetTimestamp();
             foreach (string file in files)
@@ -45,7 +64,15 @@ public sealed class ContentLibrary
                 {
                     continue;
                 }
-                LoadOne(loader, context, file, world);
+                if (loader is IContentReader reader && reading.TryGetValue((reader, file), out Task<object?>? read))
+                {
+                    // The reading's own exception comes out here, on the loading thread, as a plain load's would.
+                    LoadOne(() => reader.Register(context, file, read.GetAwaiter().GetResult()), context, file, world);
+                }
+                else
+                {
+                    LoadOne(() => loader.Load(context, file), context, file, world);
+                }
             }
             times.Add(loader.Extension, loaderStarted);
         }
@@ -59,11 +86,32 @@ public sealed class ContentLibrary
         return context.Problems;
     }
 
-    private static void LoadOne(IContentLoader loader, ContentContext context, string file, World world)
+    /// <summary>Starts reading every file of the readers, each on the thread pool.</summary>
+    private static Dictionary<(IContentReader, string), Task<object?>> StartReading(List<IContentLoader> ordered, string[] files, ContentContext context)
+    {
+        var reading = new Dictionary<(IContentReader, string), Task<object?>>();
+        foreach (IContentLoader loader in ordered)
+        {
+            if (loader is not IContentReader reader)
+            {
+                continue;
+            }
+            foreach (string file in files)
+            {
+                if (file.EndsWith(loader.Extension, StringComparison.OrdinalIgnoreCase))
+                {
+                    reading[(reader, file)] = Task.Run(() => reader.Read(context, file));
+                }
+            }
+        }
+        return reading;
+    }
+
+    private static void LoadOne(Action load, ContentContext context, string file, World world)
     {
         try
         {
-            loader.Load(context, file);
+            load();
         }
         catch (ContentException ex)
         {

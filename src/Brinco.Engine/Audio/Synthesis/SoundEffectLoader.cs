@@ -8,7 +8,7 @@ namespace Brinco.Engine.Audio.Synthesis;
 /// is "jump"). The parameters are checked now, so a bad file is reported at load; the samples are
 /// rendered on first use, since no sound is needed to show the first frame.
 /// </summary>
-public sealed class SoundEffectLoader : IContentLoader
+public sealed class SoundEffectLoader : IContentReader
 {
     public const string FileEnding = ".sfx.json";
 
@@ -16,7 +16,11 @@ public sealed class SoundEffectLoader : IContentLoader
 
     public int Order => 100;
 
-    public void Load(ContentContext context, string path)
+    public void Load(ContentContext context, string path) => Register(context, path, Read(context, path));
+
+    public void Register(ContentContext context, string path, object? read) => SynthFiles.Register(context, read);
+
+    public object? Read(ContentContext context, string path)
     {
         string name = Path.GetFileName(path)[..^FileEnding.Length];
         SoundEffectParameters p = SynthFiles.Read<SoundEffectParameters>(context, path);
@@ -25,12 +29,12 @@ public sealed class SoundEffectLoader : IContentLoader
             SoundEffectSynth.Validate(p);
             return p;
         });
-        context.Assets.Register(name, new SoundClip(name, () => SoundEffectSynth.Render(p), p.SampleRate));
+        return new SoundClip(name, () => SoundEffectSynth.Render(p), p.SampleRate);
     }
 }
 
 /// <summary>Reads each ".music.json" file into one looping <see cref="SoundClip"/> named after the file, checked now and rendered on first use.</summary>
-public sealed class MusicLoader : IContentLoader
+public sealed class MusicLoader : IContentReader
 {
     public const string FileEnding = ".music.json";
 
@@ -38,18 +42,30 @@ public sealed class MusicLoader : IContentLoader
 
     public int Order => 100;
 
-    public void Load(ContentContext context, string path)
+    public void Load(ContentContext context, string path) => Register(context, path, Read(context, path));
+
+    public void Register(ContentContext context, string path, object? read) => SynthFiles.Register(context, read);
+
+    public object? Read(ContentContext context, string path)
     {
         string name = Path.GetFileName(path)[..^FileEnding.Length];
         MusicParameters music = SynthFiles.Read<MusicParameters>(context, path);
         MusicSequencer.Score score = SynthFiles.Checked(context, path, () => MusicSequencer.Read(music));
-        context.Assets.Register(name, new SoundClip(name, () => MusicSequencer.Render(score), music.SampleRate));
+        return new SoundClip(name, () => MusicSequencer.Render(score), music.SampleRate);
     }
 }
 
 /// <summary>Reading and checking with the file's name in every error.</summary>
 internal static class SynthFiles
 {
+    public static void Register(ContentContext context, object? read)
+    {
+        if (read is SoundClip clip)
+        {
+            context.Assets.Register(clip.Name, clip);
+        }
+    }
+
     public static T Read<T>(ContentContext context, string path) where T : class
     {
         try
