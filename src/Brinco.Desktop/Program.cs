@@ -3,8 +3,11 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Brinco.Desktop.Devices;
 using Brinco.Desktop.Hosting;
+using Brinco.Desktop.Rendering;
+using Brinco.Engine.Art;
 using Brinco.Engine.Content;
 using Brinco.Engine.Core;
+using Brinco.Engine.Graphics;
 using Brinco.Engine.Input;
 using Brinco.Engine.Platform;
 using Brinco.Engine.Rendering;
@@ -144,6 +147,10 @@ internal static class Program
             started = Stopwatch.GetTimestamp();
             world.Scenes.LoadNow(startScene);
             log.Write($"scene '{startScene}' loaded in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
+        }
+        if (world.Assets.Get<Texture>(AtlasFinisher.AtlasName) is { } atlas)
+        {
+            GpuTexture.Prepare(atlas);
         }
         return new WorldStart(world, 0);
     }

@@ -99,6 +99,12 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         log.Write($"graphics device ready {clock.Now.TotalMilliseconds:0} ms after the start");
+        // What needs only the device is made while the content may still be loading.
+        picture = new RenderTarget2D(GraphicsDevice, Units.ViewWidthPixels, Units.ViewHeightPixels, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        present = new SpriteBatch(GraphicsDevice);
+        fallbackFont = FallbackFont.Create();
+        renderer = new WorldRenderer(GraphicsDevice, FontFor);
+        renderer.WarmUp(picture);
         long waitStarted = Stopwatch.GetTimestamp();
         WorldStart start = loading.GetAwaiter().GetResult();
         Bindings keys = bindings.GetAwaiter().GetResult();
@@ -110,10 +116,6 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
             return;
         }
         world = start.World;
-        picture = new RenderTarget2D(GraphicsDevice, Units.ViewWidthPixels, Units.ViewHeightPixels, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        present = new SpriteBatch(GraphicsDevice);
-        fallbackFont = FallbackFont.Create();
-        renderer = new WorldRenderer(GraphicsDevice, FontFor);
         overlay = new DebugOverlay(world, frameTimes);
         devices = new DeviceInput(keys);
         Window.KeyDown += (_, e) =>

@@ -35,12 +35,35 @@ internal sealed class GpuTexture : IDisposable
             return ready;
         }
         (source.HostHandle as GpuTexture)?.Dispose();
-        GpuTexture made = Upload(device, source.Image, source.Version);
+        Layout layout = source.HostHandle is Layout prepared && prepared.Version == source.Version ? prepared : Arrange(source.Image, source.Version);
+        GpuTexture made = Upload(device, layout);
         source.HostHandle = made;
         return made;
     }
 
-    public static GpuTexture Upload(GraphicsDevice device, Image image, int version)
+    /// <summary>
+    /// Arranges a texture's pixels for the card now, on any thread that may touch it (the loading
+    /// thread before it hands the world over), so that the first frame only uploads them.
+    /// </summary>
+    public static void Prepare(Engine.Graphics.Texture source)
+    {
+        if (source.HostHandle is null)
+        {
+            source.HostHandle = Arrange(source.Image, source.Version);
+        }
+    }
+
+    public static GpuTexture Upload(GraphicsDevice device, Image image, int version) => Upload(device, Arrange(image, version));
+
+    private static GpuTexture Upload(GraphicsDevice device, Layout layout)
+    {
+        var texture = new Texture2D(device, layout.Width, layout.Height, false, SurfaceFormat.Color);
+        texture.SetData(layout.Pixels);
+        return new GpuTexture(texture, layout.SilhouetteDx, layout.SilhouetteDy, layout.Version);
+    }
+
+    /// <summary>The card's pixels of an image: premultiplied, and its silhouette beside it (or below, for a wide image).</summary>
+    private static Layout Arrange(Image image, int version)
     {
         int w = image.Width;
         int h = image.Height;
@@ -48,11 +71,12 @@ internal sealed class GpuTexture : IDisposable
         int tw = sideBySide ? w * 2 : w;
         int th = sideBySide ? h : h * 2;
         uint[] data = new uint[tw * th];
+        uint[] pixels = image.Pixels;
         for (int y = 0; y < h; y++)
         {
             for (int x = 0; x < w; x++)
             {
-                uint p = image.Pixels[(y * w) + x];
+                uint p = pixels[(y * w) + x];
                 uint a = p >> 24;
                 uint r = (p & 0xFF) * a / 255;
                 uint g = ((p >> 8) & 0xFF) * a / 255;
@@ -64,10 +88,11 @@ internal sealed class GpuTexture : IDisposable
                 data[(sy * tw) + sx] = white;
             }
         }
-        var texture = new Texture2D(device, tw, th, false, SurfaceFormat.Color);
-        texture.SetData(data);
-        return new GpuTexture(texture, sideBySide ? w : 0, sideBySide ? 0 : h, version);
+        return new Layout(data, tw, th, sideBySide ? w : 0, sideBySide ? 0 : h, version);
     }
+
+    /// <summary>Pixels arranged for the card and not yet uploaded.</summary>
+    private sealed record Layout(uint[] Pixels, int Width, int Height, int SilhouetteDx, int SilhouetteDy, int Version);
 
     public void Dispose() => Texture.Dispose();
 }

@@ -38,6 +38,19 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Sprites drawn in the last frame (outlines count four more).</summary>
     public int SpritesDrawn { get; private set; }
 
+    /// <summary>
+    /// Draws one blank sprite into the picture, so that the card builds the batch's shaders now
+    /// rather than in the first frame (the picture is drawn over before it is shown).
+    /// </summary>
+    public void WarmUp(RenderTarget2D picture)
+    {
+        device.SetRenderTarget(picture);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Draw(white.Texture, Vector2.Zero, new Rectangle(0, 0, 1, 1), XnaColor.Transparent);
+        batch.End();
+        device.SetRenderTarget(null);
+    }
+
     /// <summary>The world's sprites and trails into the 480x270 picture.</summary>
     public void DrawWorld(DrawList list, RenderTarget2D picture)
     {
