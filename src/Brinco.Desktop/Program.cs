@@ -34,6 +34,7 @@ internal static class Program
             return exitCode;
         }
         using var log = new FileLog(options.DataDir);
+        StartupProfile.Use(options.DataDir, log);
         var state = new RunState();
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {

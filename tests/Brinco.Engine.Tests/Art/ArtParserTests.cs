@@ -70,6 +70,36 @@ public class ArtParserTests
     }
 
     [Theory]
+    [InlineData("rñ", null, null, 0xFF0000FFu, 0xFF00FF00u)]
+    [InlineData("rñ", 'r', 'ñ', 0xFF00FF00u, 0xFF00FF00u)]
+    [InlineData("rñ", 'ñ', 'r', 0xFF0000FFu, 0xFF0000FFu)]
+    [InlineData("ñ.", 'ñ', 'w', 0xFFFFFFFFu, 0u)]
+    public void CharactersBeyondAsciiDrawAndSwapLikeAnyOther(string row, char? from, char? to, uint first, uint second)
+    {
+        Palette palette = Palette.Parse("test", TempContent.TestPalette + "ñ green #00FF00\n");
+        ArtFrame frame = ArtParser.Parse("frame a\n" + row).Frames[0];
+        Dictionary<char, char>? swaps = from is { } f && to is { } t ? new() { [f] = t } : null;
+
+        Brinco.Engine.Graphics.Image image = ArtRasterizer.Rasterize(frame, palette, swaps);
+
+        Assert.Equal((first, second), (image[0, 0], image[1, 0]));
+    }
+
+    [Theory]
+    [InlineData('r', 'z', "'z' is not a colour")]
+    [InlineData('k', 'ç', "'ç' is not a colour")]
+    public void ASwapToAMissingColourNamesTheColourItAskedFor(char from, char to, string problem)
+    {
+        Palette palette = Palette.Parse("test", TempContent.TestPalette);
+        ArtFrame frame = ArtParser.Parse("frame a\nrk\nkr").Frames[0];
+
+        ArtFormatException ex = Assert.Throws<ArtFormatException>(() => ArtRasterizer.Rasterize(frame, palette, new Dictionary<char, char> { [from] = to }));
+
+        Assert.Equal(2, ex.Line);
+        Assert.Contains(problem, ex.Problem, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("frame a\nkk\nk", 3, "1 pixels wide")]
     [InlineData("frame a\nkz", 2, "'z' is not a colour")]
     public void BrokenRowsNameTheirLine(string text, int line, string problem)
