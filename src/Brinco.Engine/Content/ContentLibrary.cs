@@ -4,21 +4,6 @@ using Brinco.Engine.Core;
 namespace Brinco.Engine.Content;
 
 /// <summary>
-/// A loader whose files can be read on other threads while the loaders before it run. Read touches
-/// nothing shared (no assets, no log, no problems: a bad file throws); Register then puts what was
-/// read into the assets on the loading thread, file by file in the usual order, so the asset
-/// database stays single-threaded and problems come out in the same order as a plain load.
-/// </summary>
-public interface IContentReader : IContentLoader
-{
-    /// <summary>Reads one file on any thread; null when the file is not this loader's after all.</summary>
-    object? Read(ContentContext context, string path);
-
-    /// <summary>Registers what <see cref="Read"/> made, on the loading thread.</summary>
-    void Register(ContentContext context, string path, object? read);
-}
-
-/// <summary>
 /// Walks the content folder and hands each file to the loader of its ending, loaders in their
 /// order, then runs the finishers. Files of <see cref="IContentReader"/> loaders (art, fonts,
 /// sounds) are read in parallel from the start and registered when their loader's turn comes. A
