@@ -94,7 +94,9 @@ internal static class Program
         using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         game.Run();
-        log.Write($"first frame was drawn {game.FirstFrameAt?.TotalMilliseconds:0} ms after the start; {game.FrameNumber} frames in all");
+        log.Write(game.FirstFrameAt is { } first
+            ? $"first frame was drawn {first.TotalMilliseconds:0} ms after the start; {game.FrameNumber} frames in all"
+            : $"no frame was drawn; {game.FrameNumber} frames in all");
         return game.ExitCode;
 
         void Stop(PosixSignalContext context)
