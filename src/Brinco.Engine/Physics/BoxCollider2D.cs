@@ -21,5 +21,7 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
+    internal override bool IsMirrorSymmetric => Offset.X == 0f;
+
     internal override void BuildShape(ShapeBuilder builder) => builder.AddBox(Offset, size);
 }

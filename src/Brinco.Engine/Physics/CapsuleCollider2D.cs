@@ -38,6 +38,8 @@ public sealed class CapsuleCollider2D : Collider2D
         }
     }
 
+    internal override bool IsMirrorSymmetric => Offset.X == 0f;
+
     internal override void BuildShape(ShapeBuilder builder)
     {
         // Work in scaled units so that the ends stay round under a non-uniform scale.

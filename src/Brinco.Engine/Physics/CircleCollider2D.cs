@@ -20,6 +20,8 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
+    internal override bool IsMirrorSymmetric => Offset.X == 0f;
+
     internal override void BuildShape(ShapeBuilder builder) =>
         builder.AddCircle(Offset, radius * MathF.Max(builder.ScaleX, builder.ScaleY));
 }

@@ -83,6 +83,12 @@ public abstract class Collider2D : Behaviour
     /// <summary>Shapes read from a tile grid are tested cell by cell rather than by their outline.</summary>
     internal virtual bool IsGrid => false;
 
+    /// <summary>
+    /// The shape is its own mirror image about its object's vertical axis, so a turn to face the
+    /// other way leaves it where it was and it need not be rebuilt.
+    /// </summary>
+    internal virtual bool IsMirrorSymmetric => false;
+
     protected internal override void OnEnable() => World.Physics.Register(this);
 
     protected internal override void OnDisable() => Physics?.Unregister(this);

@@ -98,9 +98,22 @@ public sealed partial class PhysicsWorld2D
                 {
                     Bind(c);
                 }
-                else if (c.Body is not null && !SameMap(MapToBody(c, c.Body), c.BuiltMap))
+                else if (c.Body is not null)
                 {
-                    BuildFixtures(c, c.Body);
+                    Matrix3x2 map = MapToBody(c, c.Body);
+                    if (SameMap(map, c.BuiltMap))
+                    {
+                        // unchanged
+                    }
+                    else if (c.IsMirrorSymmetric && SameMap(map, MirroredX(c.BuiltMap)))
+                    {
+                        // A turn about the vertical axis maps a symmetric shape onto itself.
+                        c.BuiltMap = map;
+                    }
+                    else
+                    {
+                        BuildFixtures(c, c.Body);
+                    }
                 }
             }
             if (c.SceneObject.Layer != c.BuiltLayer)
@@ -109,6 +122,9 @@ public sealed partial class PhysicsWorld2D
             }
         }
     }
+
+    /// <summary>The map that first mirrors the collider's own x and then applies <paramref name="m"/>.</summary>
+    private static Matrix3x2 MirroredX(Matrix3x2 m) => new(-m.M11, -m.M12, m.M21, m.M22, m.M31, m.M32);
 
     private void WriteBack()
     {

@@ -86,6 +86,66 @@ public sealed class SteadyStateTests
     }
 
     [Fact]
+    public void Turning_round_every_step_allocates_nothing_for_a_symmetric_shape_and_it_keeps_standing()
+    {
+        World w = NewWorld();
+        Ground(w, new Vector2(0f, -1f), new Vector2(40f, 1f));
+        SceneObject runner = Box(w, new Vector2(0f, 0.1f), new Vector2(0.8f, 1.2f));
+        Counter feet = runner.AddComponent<Counter>();
+        w.Steps(60);
+        for (int i = 0; i < 4; i++)
+        {
+            runner.Transform.Rotate(0f, 180f, 0f);
+            w.Steps(1);
+        }
+        int collisions = feet.Collisions;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 40; i++)
+        {
+            runner.Transform.Rotate(0f, 180f, 0f);
+            w.Steps(1);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(40, feet.Collisions - collisions);
+        Assert.InRange(runner.Transform.Position.Y, 0.05f, 0.15f);
+    }
+
+    [Fact]
+    public void An_off_centre_probe_is_mirrored_to_the_side_the_body_faces()
+    {
+        World w = NewWorld();
+        SceneObject runner = Box(w, new Vector2(0f, 0f), new Vector2(0.8f, 1.2f));
+        runner.Body().GravityScale = 0f;
+        var front = new SceneObject("front") { Layer = 10 };
+        front.SetParent(runner, keepWorld: false);
+        BoxCollider2D probe = front.AddComponent<BoxCollider2D>();
+        probe.IsTrigger = true;
+        probe.Offset = new Vector2(0.6f, 0f);
+        probe.Size = new Vector2(0.2f, 0.2f);
+        Counter hits = front.AddComponent<Counter>();
+        w.Add(front);
+        var marker = new SceneObject("marker") { Layer = 12 };
+        marker.Transform.Position = new Vector3(-0.6f, 0f, 0f);
+        marker.AddComponent<CircleCollider2D>().Radius = 0.05f;
+        w.Add(marker);
+
+        w.Steps(5);
+        Assert.Equal(0, hits.Triggers);             // facing right, the probe is on the right
+        runner.Transform.Rotate(0f, 180f, 0f);
+        w.Steps(5);
+        int facingLeft = hits.Triggers;
+        Assert.True(facingLeft >= 4, $"{facingLeft}");
+        runner.Transform.Rotate(0f, 180f, 0f);
+        w.Steps(2);
+        int settled = hits.Triggers;
+        w.Steps(5);
+        Assert.Equal(settled, hits.Triggers);        // back on the right: no more contact
+    }
+
+    [Fact]
     public void The_same_level_run_twice_ends_in_the_same_state()
     {
         static string Run()
