@@ -221,10 +221,6 @@ public sealed class SceneObject
 
     public override string ToString() => $"{Name} ({InstanceId})";
 
-    internal void OnParentChanged()
-    {
-    }
-
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
