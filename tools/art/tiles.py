@@ -394,9 +394,12 @@ def main():
     out.append("frame hills_near pivot 0.5 0")
     out.extend(rows(hills(256, 64, "near", ("e", "E", "f"), [(2, 7), (4, 4), (7, 2)], 28, trees=True)))
     out.append("")
-    # Solid body of the near hills, laid under them so a low camera never sees past their foot.
+    # Solid bodies of the hills, laid under them so a low camera never sees past their feet.
     out.append("frame hills_near_fill")
     out.extend(rows(hills_fill(16, 16, ("E", "f"))))
+    out.append("")
+    out.append("frame hills_far_fill")
+    out.extend(rows(hills_fill(16, 16, ("v", "V"))))
     out.append("")
     out.append("alias ground ground_top")
     out.append("alias platform platform_mid")
