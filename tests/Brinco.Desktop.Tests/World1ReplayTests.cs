@@ -49,7 +49,7 @@ public sealed class World1ReplayTests(ITestOutputHelper output)
     /// <summary>Where the screenshots are kept, one folder per test process.</summary>
     private static readonly string ShotFolder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), $"brinco-world1-replays-{Environment.ProcessId}")).FullName;
 
-    /// <summary>The game's content with World1 holding an after-image pool (the scene does not place one yet).</summary>
+    /// <summary>The game's content with World1 holding an after-image pool (the scene places one; the copy makes sure).</summary>
     private static readonly Lazy<string> WithPool = new(() => ContentCopy("with-pool", pool: true));
 
     /// <summary>The same without any after-image pool: dashes leave no trail.</summary>
@@ -81,6 +81,11 @@ public sealed class World1ReplayTests(ITestOutputHelper output)
         }
         GameResult first = Play(file, end, WithPool.Value, [.. shots]);
         GameResult second = Play(file, end, WithPool.Value, "--screenshot", $"{end}:{final2}");
+
+        string ending = FinalPosition(first);
+        Assert.Equal(ending, FinalPosition(second));
+        Vector2 logged = ParsePosition(ending);
+        Assert.True(Vector2.Distance(logged, expected[end].Player) < 0.1f, $"the window's player ended at {logged}, a headless replay at {expected[end].Player}");
 
         Picture a = Picture.Load(final1);
         Picture b = Picture.Load(final2);
@@ -261,6 +266,31 @@ public sealed class World1ReplayTests(ITestOutputHelper output)
         Assert.Contains("content loaded from", run.Log, StringComparison.Ordinal);
         Assert.Contains("with 0 problem(s)", run.Log, StringComparison.Ordinal);
         return run;
+    }
+
+    /// <summary>The host's last word on where the player ended, exact to the bit.</summary>
+    private static string FinalPosition(GameResult run)
+    {
+        const string Prefix = "the player ended at ";
+        foreach (string line in run.Log.Split('\n'))
+        {
+            int at = line.IndexOf(Prefix, StringComparison.Ordinal);
+            if (at >= 0)
+            {
+                return line[(at + Prefix.Length)..].Trim();
+            }
+        }
+        throw new Xunit.Sdk.XunitException($"the log does not say where the player ended\n{run.Describe()}");
+    }
+
+    private static Vector2 ParsePosition(string ending)
+    {
+        int open = ending.IndexOf('(', StringComparison.Ordinal);
+        int close = ending.IndexOf(')', StringComparison.Ordinal);
+        string[] parts = ending[(open + 1)..close].Split(", ");
+        return new Vector2(
+            float.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture),
+            float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private static string RecordingPath(string file) => Path.Combine(RepoPaths.Root, "tests", "recordings", file);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Brinco.Desktop.Devices;
 using Brinco.Desktop.Rendering;
 using Brinco.Desktop.Sound;
@@ -325,6 +326,12 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
             recorder = null;
         }
         world?.Store.Flush();
+        if (world?.FindWithTag("Player") is { } player)
+        {
+            // Exact to the bit, so two runs of one recording can be compared from their logs.
+            System.Numerics.Vector3 p = player.Transform.Position;
+            log.Write(string.Create(CultureInfo.InvariantCulture, $"the player ended at ({p.X:R}, {p.Y:R}) in '{world.Scenes.CurrentSceneName}' after {FrameNumber} frames"));
+        }
         base.OnExiting(sender, args);
     }
 
