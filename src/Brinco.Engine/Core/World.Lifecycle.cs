@@ -217,6 +217,25 @@ public sealed partial class World
         lateUpdates.MarkDirty();
     }
 
+    /// <summary>Keeps the list of roots true when an object of this world changes parent.</summary>
+    internal void OnParentChanged(SceneObject obj, Transform? oldParent)
+    {
+        bool wasRoot = oldParent is null;
+        bool isRoot = obj.Transform.Parent is null;
+        if (wasRoot == isRoot || obj.IsDestroyed)
+        {
+            return;
+        }
+        if (isRoot)
+        {
+            roots.Add(obj);
+        }
+        else
+        {
+            roots.Remove(obj);
+        }
+    }
+
     private void DestroyNow(SceneObject obj)
     {
         if (obj.ActiveInHierarchy)
@@ -262,14 +281,12 @@ public sealed partial class World
         {
             systems[i].OnSceneUnloading(this);
         }
-        for (int i = roots.Count - 1; i >= 0; i--)
+        // An OnDisable may detach a child to the root (a platform releasing its riders): keep
+        // destroying until no root is left, so nothing of the old scene survives the load.
+        while (roots.Count > 0)
         {
-            if (i < roots.Count)
-            {
-                DestroyNow(roots[i]);
-            }
+            DestroyNow(roots[^1]);
         }
-        roots.Clear();
         pendingDestroy.Clear();
         pendingStart.Clear();
         Scheduler.Clear();
