@@ -49,6 +49,8 @@ public static class GameSetup
         PresentationContent.AddLoaders(library);
         SceneContent.AddLoaders(library, CreateRegistry());
         problems = library.LoadAll(world, contentRoot);
+        // A start of the program enters its first level afresh: no checkpoint of an earlier run.
+        Flow.LevelEntry.Fresh(world);
         return world;
     }
 }
