@@ -61,6 +61,8 @@ public static class GameSetup
         problems = library.LoadAll(world, contentRoot);
         // Before any scene starts: the first music is heard at the volumes the player saved.
         Flow.SavedVolumes.Apply(world);
+        // A start of the program enters its first level afresh: no checkpoint of an earlier run.
+        Flow.LevelEntry.Fresh(world);
         return world;
     }
 }
