@@ -19,6 +19,9 @@ public sealed class LanguajeManager : Behaviour
 
     public SceneObject? englishText;
 
+    // Also on every activation: a page opened by a button shows the right variant in its first frame.
+    protected override void OnEnable() => Show();
+
     protected override void Start() => Show();
 
     protected override void Update() => Show();
