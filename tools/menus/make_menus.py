@@ -290,7 +290,7 @@ def title_scene():
             obj("Canvas", [{"type": "Canvas"}], [
                 text_obj("Title", "Brinco", 28, GOLD, font="pixel_title", box=rect(0, 44, 400, 40)),
                 pair("Tagline", "Run, jump, dash!", "¡Corre, salta, esquiva!", 7, TEXT, box=rect(0, 92, 400, 12)),
-                pair("Prompt", "Press Enter or click to start", "Pulsa Intro o haz clic para empezar", 7, TEXT, box=rect(0, 200, 400, 12),
+                pair("Prompt", "Press Enter or click to start", "Pulsa Intro o haz clic para empezar", 7, TEXT, box=rect(0, 128, 400, 12),
                      en_extra=[{"type": "Animator", "fields": {"Controller": "menu_blink"}}], es_extra=[{"type": "Animator", "fields": {"Controller": "menu_blink"}}]),
                 obj("Click to start", [fill(), {"type": "UiButton", "fields": {
                     "Targets": [], "Operations": ["Apply"], "Navigable": False,
@@ -369,9 +369,9 @@ def menu_scene():
                  "Esto borra para siempre: los niveles desbloqueados, los récords,\nel último punto de control, los objetos recogidos, el idioma\ny los volúmenes. Después el juego se cierra.",
                  7, TEXT, box=rect(0, 80, 440, 50)),
             switch_button("Cancel", "Cancel", "Cancelar", rect(-70, 160, 120, 20), [options_id], [erase_id], bid=cancel_bid),
-            button("Erase everything", "Erase everything", "Borrarlo todo", rect(70, 160, 120, 20), ["erase"], ["reset"]),
+            button("Erase everything", "Erase everything", "Borrarlo todo", rect(70, 160, 120, 20), [erase_id], ["reset"]),
             pair("Erase hint", "The Delete key erases too, on this screen only", "La tecla Supr también borra, solo en esta pantalla", 7, DIM, box=rect(0, 200, 440, 12)),
-        ], active=False, oid="erase"),
+        ], active=False, oid=erase_id),
         fade_in(),
     ]
     return {
