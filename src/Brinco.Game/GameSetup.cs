@@ -49,6 +49,8 @@ public static class GameSetup
         PresentationContent.AddLoaders(library);
         SceneContent.AddLoaders(library, CreateRegistry(), GameContentRules.Create());
         problems = library.LoadAll(world, contentRoot);
+        // Before any scene starts: the first music is heard at the volumes the player saved.
+        Flow.SavedVolumes.Apply(world);
         return world;
     }
 
