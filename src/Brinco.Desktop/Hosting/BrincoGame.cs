@@ -265,7 +265,7 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
             }
             try
             {
-                Screenshot.Save(GraphicsDevice, shot.Path);
+                Screenshot.Save(GraphicsDevice, shot.Path, shot.IsJpeg);
                 log.Write($"screenshot of frame {FrameNumber} saved to {shot.Path}");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
