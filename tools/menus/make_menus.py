@@ -138,6 +138,11 @@ def switch_button(name, en, es, box, show, hide, bid=None, oid=None):
     return button(name, en, es, box, [], ["Apply"], extra=extra, oid=oid, bid=bid)
 
 
+def card(width=460):
+    """A dark card behind a page's texts, so they read over any backdrop."""
+    return obj("Card", [rect(0, 0, width, 270), {"type": "UiPanel", "fields": {"Color": PANEL, "BlocksPointer": False}}])
+
+
 def focus(element_id):
     return {"type": "UiDefaultFocus", "fields": {"element": ref(element_id)}}
 
@@ -166,8 +171,9 @@ def options_page(page_id, back_show, back_hide, controls_id, erase_id=None, keep
         # Choosing a language ends a pause by design; inside the pause panel the pause goes on.
         lang_targets = [lang_pair_id, keep_paused_id]
         lang_ops_en, lang_ops_es = ["English", "KeepPaused"], ["Spanish", "KeepPaused"]
-    left, right = -110, 70
+    left, right = -105, 70
     children = [
+        card(),
         heading("Options", "Opciones", 6),
         pair("Language", "Language", "Idioma", align="Right", box=rect(left, 34, 150, 14), oid=lang_pair_id),
         button("English", "English", None, rect(right - 42, 32, 80, 18), lang_targets, lang_ops_en, bid=first),
@@ -202,11 +208,11 @@ def options_page(page_id, back_show, back_hide, controls_id, erase_id=None, keep
         switch_button("Controls", "Controls", "Controles", rect(right, 166, 120, 18), [controls_id], [page_id]),
         pair("Made with", "Made with", "Hecho con", align="Right", box=rect(left, 190, 150, 14)),
     ]
-    x = right - 52
+    x = right - 30
     for title, link in LINKS:
         lid = ids.next(title)
-        children.append(button(title, title, None, rect(x, 188, 100, 18), [lid], ["OpenLink"], extra=[{"type": "LinkButton", "fields": {"link": link}}], oid=lid))
-        x += 106
+        children.append(button(title, title, None, rect(x, 188, 96, 18), [lid], ["OpenLink"], extra=[{"type": "LinkButton", "fields": {"link": link}}], oid=lid))
+        x += 102
     if erase_id:
         children.append(switch_button("Erase progress", "Erase progress", "Borrar progreso", rect(right, 212, 120, 18), [erase_id], [page_id]))
     children.append(switch_button("Back", "Back", "Volver", rect(0, 240, 120, 20), back_show, back_hide))
@@ -217,6 +223,7 @@ def controls_page(page_id, back_id):
     back_bid = ids.next("back")
     prompt_id = ids.next("prompt")
     children = [
+        card(),
         heading("Controls", "Controles", 6),
         pair("Action column", "Action", "Acción", color=DIM, box=rect(-150, 30, 100, 12)),
         pair("Keys column", "Keys", "Teclas", color=DIM, box=rect(-20, 30, 140, 12)),
@@ -363,6 +370,7 @@ def menu_scene():
         options_page(options_id, [main_id], [options_id], controls_id, erase_id=erase_id),
         controls_page(controls_id, options_id),
         obj("Erase", [focus(cancel_bid), {"type": "SceneManagerVasko", "id": "erase-manager", "fields": {"joystick2": True}}], [
+            card(),
             heading("Erase all progress?", "¿Borrar todo el progreso?", 30),
             pair("What is lost",
                  "This erases for good: the unlocked levels, the best times,\nthe last checkpoint, the items collected, the language\nand the volumes. The game closes afterwards.",
