@@ -56,6 +56,9 @@ internal sealed class PhysicsBody
 
     public bool MovingThisStep { get; set; }
 
+    /// <summary>Velocity the sweep held back for this step, given back after it.</summary>
+    public Vector2 SweepHeld { get; set; }
+
     public bool IsStatic => Body.BodyType == BodyType.Static;
 
     public RigidbodyType2D Type => Rigidbody?.BodyType ?? RigidbodyType2D.Static;
