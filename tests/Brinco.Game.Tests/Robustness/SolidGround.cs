@@ -75,6 +75,21 @@ internal sealed class SolidGround
         return false;
     }
 
+    /// <summary>Whether the point lies within the extent of some solid tile grid.</summary>
+    public bool IsWithinGrids(Vector2 p)
+    {
+        foreach ((Tilemap map, _) in grids)
+        {
+            Vector2 a = map.CellToWorld(0, 0);
+            Vector2 b = map.CellToWorld(map.Width, map.Height);
+            if (p.X >= MathF.Min(a.X, b.X) && p.X <= MathF.Max(a.X, b.X) && p.Y >= MathF.Min(a.Y, b.Y) && p.Y <= MathF.Max(a.Y, b.Y))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     public bool IsInside(SceneObject player)
     {
         (Vector2 min, Vector2 max) = BoxOf(player);
