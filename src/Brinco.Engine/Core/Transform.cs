@@ -154,9 +154,11 @@ public sealed class Transform
         Vector3 worldScale = LossyScale;
         bool wasActive = SceneObject.ActiveInHierarchy;
 
+        Transform? oldParent = Parent;
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        SceneObject.World?.OnParentChanged(SceneObject, oldParent);
 
         if (keepWorld)
         {

@@ -89,6 +89,12 @@ public sealed partial class World
         List<SceneObject> list = CollectActive(obj);
         foreach (SceneObject o in list)
         {
+            // An OnDisable earlier in the walk may have let a child go (a platform releasing its
+            // rider): that child is active again and keeps running.
+            if (o.ActiveInHierarchy)
+            {
+                continue;
+            }
             Routines.StopAllOf(o);
             ListView<Behaviour> components = o.Components;
             for (int k = 0; k < components.Count; k++)
@@ -217,6 +223,25 @@ public sealed partial class World
         lateUpdates.MarkDirty();
     }
 
+    /// <summary>Keeps the list of roots true when an object of this world changes parent.</summary>
+    internal void OnParentChanged(SceneObject obj, Transform? oldParent)
+    {
+        bool wasRoot = oldParent is null;
+        bool isRoot = obj.Transform.Parent is null;
+        if (wasRoot == isRoot || obj.IsDestroyed)
+        {
+            return;
+        }
+        if (isRoot)
+        {
+            roots.Add(obj);
+        }
+        else
+        {
+            roots.Remove(obj);
+        }
+    }
+
     private void DestroyNow(SceneObject obj)
     {
         if (obj.ActiveInHierarchy)
@@ -228,6 +253,22 @@ public sealed partial class World
         obj.Transform.DetachForDestroy();
         roots.Remove(obj);
         MarkListsDirty();
+        Pool.TryTakeBack(obj);
+    }
+
+    /// <summary>A frame-end destroy asked for an object that is already gone (into the pool) is dropped.</summary>
+    internal void ForgetPendingDestroy(SceneObject obj)
+    {
+        if (!obj.IsMarkedForDestroy)
+        {
+            return;
+        }
+        int at = pendingDestroy.IndexOf(obj);
+        if (at >= 0)
+        {
+            // Cleared, not removed: the end of the frame may be walking this list.
+            pendingDestroy[at] = null!;
+        }
     }
 
     private void DestroyTree(SceneObject obj)
@@ -262,16 +303,15 @@ public sealed partial class World
         {
             systems[i].OnSceneUnloading(this);
         }
-        for (int i = roots.Count - 1; i >= 0; i--)
+        // An OnDisable may detach a child to the root (a platform releasing its riders): keep
+        // destroying until no root is left, so nothing of the old scene survives the load.
+        while (roots.Count > 0)
         {
-            if (i < roots.Count)
-            {
-                DestroyNow(roots[i]);
-            }
+            DestroyNow(roots[^1]);
         }
-        roots.Clear();
         pendingDestroy.Clear();
         pendingStart.Clear();
+        Pool.ForgetDead();
         Scheduler.Clear();
         Routines.Clear();
         updates.Compact();
