@@ -41,6 +41,11 @@ internal static class HostCommandLine
             AllowMultipleArgumentsPerToken = false,
         };
 
+        var headless = new Option<bool>("--headless")
+        {
+            Description = "Run the scene (with --frames) or the replay without a window, as fast as possible; print the final state and its hash.",
+        };
+
         var failAt = new Option<int>("--fail-at-frame") { Description = "Crash on purpose at this frame (checks the crash report).", Hidden = true };
 
         Check(scale, (r, v) => RequireRange(r, v, 1, 16, "--scale"));
@@ -72,7 +77,7 @@ internal static class HostCommandLine
 
         var root = new RootCommand("Brinco: a 2D action platformer.")
         {
-            scene, dataDir, contentDir, seed, windowed, fullscreen, scale, mute, record, replay, fixedDt, frames, screenshot, failAt,
+            scene, dataDir, contentDir, seed, windowed, fullscreen, scale, mute, record, replay, fixedDt, frames, screenshot, failAt, headless,
         };
         root.Validators.Add(r =>
         {
@@ -83,6 +88,17 @@ internal static class HostCommandLine
             if (r.GetValue(record) is { } rec && r.GetValue(replay) is { } rep && Path.GetFullPath(rec) == Path.GetFullPath(rep))
             {
                 r.AddError("--record and --replay cannot name the same file");
+            }
+            if (r.GetValue(headless))
+            {
+                if (r.GetValue(replay) is null && r.GetValue(frames) == 0)
+                {
+                    r.AddError("--headless needs --replay FILE or --frames N: a run without a window has no one to close it");
+                }
+                if (r.GetValue(record) is not null || (r.GetValue(screenshot) ?? []).Length > 0)
+                {
+                    r.AddError("--headless reads no devices and draws nothing: --record and --screenshot cannot be used with it");
+                }
             }
         });
 
@@ -111,6 +127,7 @@ internal static class HostCommandLine
                 Frames = result.GetValue(frames),
                 Screenshots = shots,
                 FailAtFrame = result.GetValue(failAt),
+                Headless = result.GetValue(headless),
             };
             return 0;
         });

@@ -33,6 +33,9 @@ internal sealed record HostOptions
 
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
 
+    /// <summary>Run without a window (no graphics, no audio) as fast as possible, and print the final state and its hash.</summary>
+    public bool Headless { get; init; }
+
     /// <summary>Throw out of the host at this frame, to check that a crash leaves a report and a failure code.</summary>
     public int FailAtFrame { get; init; }
 }
