@@ -13,7 +13,7 @@ internal sealed class FrameTimes
     public const int SteadyAfter = 60;
 
     /// <summary>Width of a histogram bin, in seconds.</summary>
-    public const float BinSeconds = 0.00005f;
+    public const double BinSeconds = 0.00005;
 
     private const int Bins = 5000;
 
@@ -54,8 +54,15 @@ internal sealed class FrameTimes
         {
             LongestSteady = Math.Max(LongestSteady, seconds);
         }
-        histogram[Math.Min(Bins - 1, (int)(seconds / BinSeconds))]++;
+        histogram[BinOf(seconds)]++;
         Total++;
+    }
+
+    /// <summary>The bin whose upper edge is the time or just above it (a time on an edge belongs to the bin below).</summary>
+    private static int BinOf(float seconds)
+    {
+        int bin = (int)Math.Ceiling((seconds / BinSeconds) - 1e-6) - 1;
+        return Math.Clamp(bin, 0, Bins - 1);
     }
 
     /// <summary>The i-th most recent time (0 is the last frame).</summary>
@@ -96,7 +103,7 @@ internal sealed class FrameTimes
             seen += histogram[i];
             if (seen >= rank)
             {
-                return i == Bins - 1 ? Longest : Math.Min(Longest, (i + 1) * BinSeconds);
+                return i == Bins - 1 ? Longest : Math.Min(Longest, (float)((i + 1) * BinSeconds));
             }
         }
         return Longest;

@@ -42,7 +42,8 @@ internal sealed class GameFramePacer
             seconds = whole * FrameSeconds;
         }
         owed += seconds;
-        int run = (int)Math.Floor((owed / FrameSeconds) + 1e-9);
+        // A hair of tolerance, so that two updates of half a frame each make a whole one despite rounding.
+        int run = (int)Math.Floor((owed / FrameSeconds) + 1e-6);
         if (run > MaxFramesPerUpdate)
         {
             owed = 0;
