@@ -93,6 +93,11 @@ internal static class Program
             log.Write($"the replay was recorded with frames of {recordedDt} s; using them");
         }
 
+        if (run.Headless)
+        {
+            return HeadlessRun.Run(run, () => LoadWorld(run, contentRoot, log, problems), replay, Console.Out, log.Write);
+        }
+
         // The content loads on another thread while the window and its graphics device start;
         // the world is handed to the game thread before its first frame and used only there.
         Task<WorldStart> loading = Task.Run(() => LoadWorld(options, contentRoot, log, problems));
@@ -161,7 +166,7 @@ internal static class Program
             world.Scenes.LoadNow(startScene);
             log.Write($"scene '{startScene}' loaded in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
         }
-        if (world.Assets.Get<Texture>(AtlasFinisher.AtlasName) is { } atlas)
+        if (!options.Headless && world.Assets.Get<Texture>(AtlasFinisher.AtlasName) is { } atlas)
         {
             GpuTexture.Prepare(atlas);
         }
