@@ -216,7 +216,7 @@ def options_page(page_id, back_show, back_hide, controls_id, erase_id=None, keep
     if erase_id:
         children.append(switch_button("Erase progress", "Erase progress", "Borrar progreso", rect(right, 212, 120, 18), [erase_id], [page_id]))
     children.append(switch_button("Back", "Back", "Volver", rect(0, 240, 120, 20), back_show, back_hide))
-    return obj("Options", [focus(first)], children, active=False, oid=page_id)
+    return obj("Options page", [focus(first)], children, active=False, oid=page_id)
 
 
 def controls_page(page_id, back_id):
@@ -250,7 +250,7 @@ def controls_page(page_id, back_id):
         if c["name"].endswith(" change"):
             first_change = c["components"][1].setdefault("id", ids.next("change"))
             break
-    return obj("Controls", [focus(first_change or back_bid)], children, active=False, oid=page_id)
+    return obj("Controls page", [focus(first_change or back_bid)], children, active=False, oid=page_id)
 
 
 # ---- title ----
