@@ -227,7 +227,7 @@ def controls_page(page_id, back_id):
         heading("Controls", "Controles", 6),
         pair("Action column", "Action", "Acción", color=DIM, box=rect(-150, 30, 100, 12)),
         pair("Keys column", "Keys", "Teclas", color=DIM, box=rect(-20, 30, 140, 12)),
-        pair("Pad column", "Pad", "Mando", color=DIM, box=rect(130, 30, 130, 12)),
+        pair("Pad column", "Pad", "Mando", color=DIM, box=rect(100, 30, 190, 12)),
     ]
     y = 46
     for name, en, es, rebindable in CONTROLS:
@@ -235,7 +235,7 @@ def controls_page(page_id, back_id):
         children.append(pair(name, en, es, align="Right", box=rect(-150, y, 100, 12)))
         children.append(obj(name + " keys", [rect(-20, y, 140, 12), {"type": "UiText", "fields": {"text": "", "FontSize": 7, "Color": TEXT, "Align": "Center"}},
                                             {"type": "BindingText", "fields": {"button": name, "waitingText": "?"}}], oid=row_keys))
-        children.append(obj(name + " pad", [rect(100, y, 90, 12), {"type": "UiText", "fields": {"text": "", "FontSize": 7, "Color": TEXT, "Align": "Center"}},
+        children.append(obj(name + " pad", [rect(100, y, 190, 12), {"type": "UiText", "fields": {"text": "", "FontSize": 7, "Color": TEXT, "Align": "Center"}},
                                            {"type": "BindingText", "fields": {"button": name, "pad": True}}]))
         if rebindable:
             children.append(button(name + " change", "Change", "Cambiar", rect(190, y - 2, 60, 15), [row_keys], ["Rebind"]))
@@ -364,6 +364,7 @@ def menu_scene():
                     button("Next page", ">", None, rect(215, 93, 24, 24), [panel_id], ["Next"], oid="next-page"),
                     button("Previous page", "<", None, rect(-215, 93, 24, 24), [panel_id], ["Back"], oid="previous-page"),
                 ], oid=panel_id),
+            obj("Hint card", [rect(0, 157, 300, 18), {"type": "UiPanel", "fields": {"Color": PANEL, "BlocksPointer": False}}]),
             pair("Locked hint", "Reach a level's goal to open the next one", "Llega a la meta de un nivel para abrir el siguiente", 7, DIM, box=rect(0, 160, 420, 12)),
             switch_button("Back", "Back", "Volver", rect(0, 240, 120, 20), [main_id], [levels_id]),
         ], active=False, oid=levels_id),
