@@ -149,9 +149,11 @@ public sealed class EnemySimple : Behaviour
         }
     }
 
-    protected override void OnTriggerEnter2D(Collider2D other)
+    protected override void OnTriggerEnter2D(Collider2D other) => Touched(other.SceneObject);
+
+    /// <summary>What a shape entering the enemy's trigger does, checks in order, each on its own.</summary>
+    internal void Touched(SceneObject o)
     {
-        SceneObject o = other.SceneObject;
         if (o.CompareTag(PlayerTag) && !dead)
         {
             pendingTouch = o;

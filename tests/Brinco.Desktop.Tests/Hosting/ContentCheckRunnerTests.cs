@@ -33,9 +33,8 @@ public sealed class ContentCheckRunnerTests
             CopyContent(root);
             string build = Path.Combine(root, "scenes", "build.json");
             File.WriteAllText(build, File.ReadAllText(build).Replace("\"Showcase\"", "\"Showcase\", \"Nowhere\"", StringComparison.Ordinal));
-            // The name added lands right after the showcase, wherever the build list has it.
-            int nowhere = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(build))!["scenes"]!.AsArray()
-                .Select(n => n!.GetValue<string>()).ToList().IndexOf("Nowhere");
+            // "Nowhere" comes after every shipped scene.
+            int nowhere = System.Text.Json.JsonDocument.Parse(File.ReadAllText(build)).RootElement.GetProperty("scenes").GetArrayLength() - 1;
 
             (int code, string text, _) = Check(root);
             (int jsonCode, string json, _) = Check(root, "--json");

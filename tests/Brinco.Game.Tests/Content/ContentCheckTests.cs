@@ -24,10 +24,6 @@ public sealed class ContentCheckTests
     private const int PlayerAt = 11;
     private const int CameraRigAt = 18;
 
-    // Where a line added at the end lands: after everything the shipped files hold.
-    private static readonly int World1Objects = CountIn(World1, "objects");
-    private static readonly int AfterShowcase = IndexIn(Build, "scenes", "Showcase") + 1;
-
     /// <summary>A mistake: what is changed, and the one problem expected (file, JSON path, words in it).</summary>
     private static readonly Dictionary<string, (Action<string> Break, string File, string Path, string Words)> Mistakes = new()
     {
@@ -46,7 +42,7 @@ public sealed class ContentCheckTests
         ["a legend entry that is not c=sprite"] = (root => EditScene(root, World1, objects => Legend(objects, Ground).Add("ground")),
             World1, $"$.objects[{Ground}].components[1].fields.legend[11]", "'c=sprite name'"),
         ["two players"] = (root => EditScene(root, World1, objects => objects.Add(new JsonObject { ["template"] = "Player", ["position"] = new JsonArray(3, 3, 0) })),
-            World1, $"$.objects[{World1Objects}]", $"the first is at $.objects[{PlayerAt}]"),
+            World1, $"$.objects[{ShippedObjectCount(World1)}]", $"the first is at $.objects[{PlayerAt}]"),
         ["a level without a player"] = (root => EditScene(root, World1, objects => objects.RemoveAt(PlayerAt)),
             World1, "$.objects", "expected a player in a level"),
         ["a player without a camera rig"] = (root => EditScene(root, World1, objects => objects.RemoveAt(CameraRigAt)),
@@ -63,7 +59,7 @@ public sealed class ContentCheckTests
         ["a sprite that does not exist"] = (root => Edit(root, PlayerTemplate, text => ReplaceFirst(text, "\"player/idle_0\"", "\"player/no_such_pose\"")),
             PlayerTemplate, "$.root.components[2].fields.Sprite", "an existing Sprite; there is none named 'player/no_such_pose'"),
         ["a build list naming a scene with no file"] = (root => Edit(root, Build, text => text.Replace("\"Showcase\"", "\"Showcase\", \"World9\"", StringComparison.Ordinal)),
-            Build, $"$.scenes[{AfterShowcase}]", "there is no World9.scene.json"),
+            Build, $"$.scenes[{ShippedSceneCount()}]", "there is no World9.scene.json"),
         ["a scene missing from the build list"] = (root => File.WriteAllText(Path.Combine(root, "scenes", "Extra.scene.json"), """{ "objects": [] }"""),
             Build, "$.scenes", "'Extra' is not in it"),
         ["a value the schema refuses"] = (root => Edit(root, "templates/Head.template.json", text => ReplaceFirst(text, "{", "{ \"$comment\": 5,")),
@@ -126,27 +122,17 @@ public sealed class ContentCheckTests
         Assert.Equal(World1, why.File);
     }
 
+    /// <summary>How many objects a shipped scene holds: an object added after them has this index.</summary>
+    private static int ShippedObjectCount(string scene) =>
+        JsonNode.Parse(File.ReadAllText(Path.Combine(GameSetup.FindContentRoot(), scene)))!["objects"]!.AsArray().Count;
+
+    /// <summary>How many scenes the shipped build list names: an entry added after them has this index.</summary>
+    private static int ShippedSceneCount() =>
+        JsonNode.Parse(File.ReadAllText(Path.Combine(GameSetup.FindContentRoot(), Build)))!["scenes"]!.AsArray().Count;
+
     private static JsonObject Fields(JsonArray objects, int at) => objects[at]!["components"]![0]!["fields"]!.AsObject();
 
     private static JsonArray Legend(JsonArray objects, int at) => objects[at]!["components"]![1]!["fields"]!["legend"]!.AsArray();
-
-    private static JsonArray ShippedList(string file, string list) =>
-        JsonNode.Parse(File.ReadAllText(Path.Combine(GameSetup.FindContentRoot(), file)))![list]!.AsArray();
-
-    private static int CountIn(string file, string list) => ShippedList(file, list).Count;
-
-    private static int IndexIn(string file, string list, string name)
-    {
-        JsonArray items = ShippedList(file, list);
-        for (int i = 0; i < items.Count; i++)
-        {
-            if (items[i]!.GetValue<string>() == name)
-            {
-                return i;
-            }
-        }
-        return -1;
-    }
 
     private static void EditScene(string root, string file, Action<JsonArray> change)
     {
