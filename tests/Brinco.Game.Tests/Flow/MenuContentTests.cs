@@ -190,4 +190,16 @@ public sealed class MenuContentTests
         Assert.Equal(0.8f, game.World.Sound.GroupGains[AudioMixer.Music], 4);
         Assert.Equal(1f, game.World.Sound.GroupGains[AudioMixer.Effects], 4);
     }
+
+    [Fact]
+    public void The_title_and_the_menu_play_one_loop_that_carries_on_from_one_to_the_other()
+    {
+        MenuGame game = new MenuGame().Load("Title");
+        Engine.Audio.SoundClip? loop = game.World.Sound.Music;
+        Assert.Equal("music_menu", loop?.Name);
+        game.Press(VirtualInput.Submit, 40);
+        Assert.Equal(Menu, game.Scene);
+        Assert.Same(loop, game.World.Sound.Music);
+        Assert.True(game.World.FindComponent<MusicManager>()!.CurrentSong!.IsPlaying);
+    }
 }

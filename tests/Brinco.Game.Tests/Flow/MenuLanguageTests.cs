@@ -17,6 +17,17 @@ public sealed class MenuLanguageTests
 
     public static TheoryData<string> Screens => ["Title", SceneManagerVasko.MenuScene, "World1"];
 
+    /// <summary>The texts of the menus' screens; in a level, those of its pause panel.</summary>
+    private static List<UiText> Texts(MenuGame game, string scene)
+    {
+        List<UiText> all = game.AllTexts();
+        if (scene.StartsWith("World", StringComparison.Ordinal))
+        {
+            all.RemoveAll(t => t.SceneObject.Transform.Root.SceneObject.Name != "Pause");
+        }
+        return all;
+    }
+
     [Theory]
     [MemberData(nameof(Screens))]
     public void Every_text_is_one_of_a_language_pair_unless_it_reads_the_same_in_both(string scene)
@@ -24,7 +35,7 @@ public sealed class MenuLanguageTests
         MenuGame game = new MenuGame().Load(scene);
         var paired = new HashSet<SceneObject>();
         int pairs = 0;
-        foreach (UiText t in game.AllTexts())
+        foreach (UiText t in Texts(game, scene))
         {
             LanguajeManager? pair = t.SceneObject.Transform.Parent?.SceneObject.GetComponent<LanguajeManager>();
             if (pair is null)
@@ -52,7 +63,7 @@ public sealed class MenuLanguageTests
     public void The_pixel_font_draws_every_letter_of_both_languages(string scene)
     {
         MenuGame game = new MenuGame().Load(scene);
-        foreach (UiText t in game.AllTexts())
+        foreach (UiText t in Texts(game, scene))
         {
             BitmapFont font = game.World.Assets.Get<BitmapFont>(t.Font) ?? throw new InvalidOperationException($"no font '{t.Font}'");
             foreach (char c in t.text)

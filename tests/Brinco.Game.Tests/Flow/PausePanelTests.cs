@@ -21,6 +21,29 @@ public sealed class PausePanelTests
     private static SceneObject Panel(MenuGame game) => game.Find("Pause", "Panel");
 
     [Fact]
+    public void Every_level_of_the_build_list_has_the_pause_panel_and_plays_its_own_loop_on_the_music_channel()
+    {
+        var game = new MenuGame();
+        var loops = new HashSet<string>(StringComparer.Ordinal);
+        int levels = 0;
+        foreach (string scene in game.World.Scenes.BuildList)
+        {
+            game.Load(scene);
+            if (game.World.FindWithTag("Player") is null)
+            {
+                continue;
+            }
+            levels++;
+            Assert.Single(game.World.Roots, r => r.Name == "Pause" && r.GetComponent<PauseInput>() is not null);
+            MusicManager music = game.World.FindComponent<MusicManager>() ?? throw new InvalidOperationException($"{scene} has no music");
+            Assert.True(music.CurrentSong is { IsMusic: true, IsPlaying: true, Loop: true }, $"{scene}'s music does not play on the music channel");
+            Assert.Same(music.CurrentSong!.Clip, game.World.Sound.Music);
+            Assert.True(loops.Add(music.CurrentSong.Clip!.Name), $"{scene} plays the loop of an earlier level");
+        }
+        Assert.True(levels >= 1);
+    }
+
+    [Fact]
     public void The_pause_button_stops_time_until_it_is_pressed_again_and_the_player_stays_put()
     {
         MenuGame game = Paused();
