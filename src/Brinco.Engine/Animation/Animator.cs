@@ -10,7 +10,7 @@ namespace Brinco.Engine.Animation;
 /// components of this object, once per pass) and applies the clip's pose.
 /// Parameters belong to the animator, not to the controller: swapping the controller keeps them.
 /// </summary>
-public sealed partial class Animator : Behaviour, ICloneHook
+public sealed partial class Animator : Behaviour, ICloneHook, IPoolReset
 {
     private readonly Dictionary<string, ParameterSlot> parameters = new(StringComparer.Ordinal);
     private AnimatorController? controller;
@@ -109,6 +109,33 @@ public sealed partial class Animator : Behaviour, ICloneHook
         {
             other.Slot(kv.Key, kv.Value.Type).Value = kv.Value.Value;
         }
+    }
+
+    /// <summary>A reused copy: the parameters an untouched copy starts with, and clips bound afresh (their rest poses with them).</summary>
+    void IPoolReset.ResetFrom(Behaviour pristine, CloneRemapper remap)
+    {
+        var other = (Animator)pristine;
+        bool sameKeys = parameters.Count == other.parameters.Count;
+        foreach (KeyValuePair<string, ParameterSlot> kv in other.parameters)
+        {
+            if (!parameters.ContainsKey(kv.Key))
+            {
+                sameKeys = false;
+                break;
+            }
+        }
+        if (!sameKeys)
+        {
+            parameters.Clear();
+        }
+        foreach (KeyValuePair<string, ParameterSlot> kv in other.parameters)
+        {
+            ParameterSlot slot = Slot(kv.Key, kv.Value.Type);
+            slot.Type = kv.Value.Type;
+            slot.Value = kv.Value.Value;
+        }
+        bindings.Clear();
+        restPositions.Clear();
     }
 
     private ParameterSlot Slot(string name, AnimatorParameterType type)

@@ -66,6 +66,15 @@ public abstract class Behaviour
 
     internal void Attach(SceneObject owner) => SceneObject = owner;
 
+    /// <summary>A pooled copy put back: no lifecycle call has happened to it yet (it stays destroyed until it is spawned again).</summary>
+    internal void ResetForReuse(bool enabledAtSpawn)
+    {
+        enabled = enabledAtSpawn;
+        Awoken = false;
+        Started = false;
+        EnabledCalled = false;
+    }
+
     protected internal virtual void Awake() { }
 
     protected internal virtual void OnEnable() { }

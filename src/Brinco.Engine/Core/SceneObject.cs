@@ -225,4 +225,16 @@ public sealed class SceneObject
     {
         IsDestroyed = true;
     }
+
+    /// <summary>A pooled copy put back takes the values it was made with (it stays destroyed until it is spawned again).</summary>
+    internal void ResetForReuse(string name, string tagAtSpawn, int layerAtSpawn, bool activeAtSpawn)
+    {
+        IsMarkedForDestroy = false;
+        Name = name;
+        tag = tagAtSpawn;
+        layer = layerAtSpawn;
+        ActiveSelf = activeAtSpawn;
+    }
+
+    internal void Revive() => IsDestroyed = false;
 }

@@ -253,6 +253,22 @@ public sealed partial class World
         obj.Transform.DetachForDestroy();
         roots.Remove(obj);
         MarkListsDirty();
+        Pool.TryTakeBack(obj);
+    }
+
+    /// <summary>A frame-end destroy asked for an object that is already gone (into the pool) is dropped.</summary>
+    internal void ForgetPendingDestroy(SceneObject obj)
+    {
+        if (!obj.IsMarkedForDestroy)
+        {
+            return;
+        }
+        int at = pendingDestroy.IndexOf(obj);
+        if (at >= 0)
+        {
+            // Cleared, not removed: the end of the frame may be walking this list.
+            pendingDestroy[at] = null!;
+        }
     }
 
     private void DestroyTree(SceneObject obj)
@@ -295,6 +311,7 @@ public sealed partial class World
         }
         pendingDestroy.Clear();
         pendingStart.Clear();
+        Pool.ForgetDead();
         Scheduler.Clear();
         Routines.Clear();
         updates.Compact();

@@ -43,6 +43,7 @@ public sealed partial class World
         Assets = new AssetDatabase();
         Values = new WorldValues();
         Physics = new PhysicsWorld2D(this);
+        Pool = new SpawnPool(this);
     }
 
     public WorldOptions Options { get; }
@@ -70,6 +71,9 @@ public sealed partial class World
     public WorldValues Values { get; }
 
     public PhysicsWorld2D Physics { get; }
+
+    /// <summary>Reused copies of templates that churn: spawn effects, one-shot sounds and shots through it.</summary>
+    public SpawnPool Pool { get; }
 
     /// <summary>What the host draws this frame; the presentation systems fill it after LateUpdate.</summary>
     public Graphics.DrawList DrawList { get; } = new();

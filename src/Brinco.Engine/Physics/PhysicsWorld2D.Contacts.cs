@@ -138,15 +138,30 @@ public sealed partial class PhysicsWorld2D
         {
             return;
         }
+        // A side reused by the spawn pool since the pair began is in a new life: its last life's exit is not its business.
+        bool toA = p.A.PhysicsId == p.IdA;
+        bool toB = p.B.PhysicsId == p.IdB;
         if (p.IsTrigger)
         {
-            SendTrigger(p.A.SceneObject, p.BodyObjectA, p.B, phase);
-            SendTrigger(p.B.SceneObject, p.BodyObjectB, p.A, phase);
+            if (toA)
+            {
+                SendTrigger(p.A.SceneObject, p.BodyObjectA, p.B, phase);
+            }
+            if (toB)
+            {
+                SendTrigger(p.B.SceneObject, p.BodyObjectB, p.A, phase);
+            }
             return;
         }
         FillCollision(p, phase);
-        SendCollision(p.A.SceneObject, p.BodyObjectA, p.ForA, phase);
-        SendCollision(p.B.SceneObject, p.BodyObjectB, p.ForB, phase);
+        if (toA)
+        {
+            SendCollision(p.A.SceneObject, p.BodyObjectA, p.ForA, phase);
+        }
+        if (toB)
+        {
+            SendCollision(p.B.SceneObject, p.BodyObjectB, p.ForB, phase);
+        }
     }
 
     private bool IsHeard(ContactPair p)

@@ -104,6 +104,18 @@ public sealed class Scheduler
         }
     }
 
+    /// <summary>Drops the timed destroys of an object (a pooled copy ending one life must not carry them into the next).</summary>
+    internal void CancelDestroy(SceneObject target)
+    {
+        for (int i = entries.Count - 1; i >= 0; i--)
+        {
+            if (entries[i].DestroyTarget == target)
+            {
+                entries.RemoveAt(i);
+            }
+        }
+    }
+
     internal void Clear() => entries.Clear();
 
     /// <summary>Runs every entry whose time has come.</summary>

@@ -6,7 +6,8 @@ namespace Brinco.Game.Effects;
 /// <summary>
 /// The one spawn step of the effect and sound spawners (and of other components that drop a
 /// one-shot copy at a marker): copy the template at the marker's world position, with the given
-/// rotation, as a free-standing root object, and keep no reference to it.
+/// rotation, as a free-standing root object, and keep no reference to it. Copies come from the
+/// world's spawn pool: an effect that removes itself is kept and reused, so spawning allocates nothing once warm.
 /// </summary>
 public static class EffectSpawn
 {
@@ -17,7 +18,7 @@ public static class EffectSpawn
         {
             return false;
         }
-        world.Spawn(template, position, rotation);
+        world.Pool.Spawn(template, position, rotation);
         return true;
     }
 }

@@ -19,6 +19,11 @@ internal sealed class ContactPair
 
     public bool IsTrigger { get; private set; }
 
+    /// <summary>The shapes' physics ids when the pair began: a shape reused by the spawn pool comes back with a new one.</summary>
+    public int IdA { get; private set; }
+
+    public int IdB { get; private set; }
+
     public long Key { get; private set; }
 
     public int Touches { get; set; }
@@ -49,6 +54,8 @@ internal sealed class ContactPair
     {
         A = a;
         B = b;
+        IdA = a.PhysicsId;
+        IdB = b.PhysicsId;
         IsTrigger = trigger;
         Key = key;
         Touches = 0;
