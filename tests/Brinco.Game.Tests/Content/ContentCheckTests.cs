@@ -59,7 +59,7 @@ public sealed class ContentCheckTests
         ["a sprite that does not exist"] = (root => Edit(root, PlayerTemplate, text => ReplaceFirst(text, "\"player/idle_0\"", "\"player/no_such_pose\"")),
             PlayerTemplate, "$.root.components[2].fields.Sprite", "an existing Sprite; there is none named 'player/no_such_pose'"),
         ["a build list naming a scene with no file"] = (root => Edit(root, Build, text => text.Replace("\"Showcase\"", "\"Showcase\", \"World9\"", StringComparison.Ordinal)),
-            Build, "$.scenes[2]", "there is no World9.scene.json"),
+            Build, $"$.scenes[{ShippedSceneCount()}]", "there is no World9.scene.json"),
         ["a scene missing from the build list"] = (root => File.WriteAllText(Path.Combine(root, "scenes", "Extra.scene.json"), """{ "objects": [] }"""),
             Build, "$.scenes", "'Extra' is not in it"),
         ["a value the schema refuses"] = (root => Edit(root, "templates/Head.template.json", text => ReplaceFirst(text, "{", "{ \"$comment\": 5,")),
@@ -121,6 +121,10 @@ public sealed class ContentCheckTests
         Assert.Contains(why, problems);
         Assert.Equal(World1, why.File);
     }
+
+    /// <summary>How many scenes the shipped build list names: an entry added after them has this index.</summary>
+    private static int ShippedSceneCount() =>
+        JsonNode.Parse(File.ReadAllText(Path.Combine(GameSetup.FindContentRoot(), Build)))!["scenes"]!.AsArray().Count;
 
     private static JsonObject Fields(JsonArray objects, int at) => objects[at]!["components"]![0]!["fields"]!.AsObject();
 
