@@ -21,7 +21,7 @@ for x in range(0, 2):
 for x0, x1, top in ((56, 60, 8), (61, 65, 10), (66, 70, 12), (71, 80, 14), (96, 101, 14), (102, 104, 11)):
     for x in range(x0, x1 + 1):
         surface[x] = top
-for x0, x1 in ((81, 95), (122, 122), (130, 130), (140, 146)):
+for x0, x1 in ((81, 95), (122, 122), (130, 130), (141, 151)):
     for x in range(x0, x1 + 1):
         surface[x] = None
 for x in range(W - 2, W):
@@ -71,7 +71,7 @@ def wall_rows(boundary):
 
 def decoration_rows():
     grid = [["." for _ in range(W)] for _ in range(H)]
-    marks = {4: "g", 9: "f", 15: "b", 27: "g", 31: "r", 44: "f", 52: "b", 99: "g", 110: "f", 135: "g", 152: "b", 158: "f"}
+    marks = {4: "g", 9: "f", 15: "b", 27: "g", 31: "r", 44: "f", 52: "b", 99: "g", 110: "f", 135: "g", 154: "b", 158: "f"}
     for x, c in marks.items():
         top = surface[x]
         if top is not None:
@@ -126,8 +126,8 @@ def main():
     objects.append({"template": "Grumo", "name": "Grumo (1)", "position": [16, 6, 0],
                     "override": {"EnemySimple": {"moveSpots": [{"ref": "GrumoSpotA"}, {"ref": "GrumoSpotB"}]}}})
     # 2. A flyer above head height over the same ground: stomp it from a jump, or walk under it.
-    objects += [spot("MoscaSpotA", 25, 8.8), spot("MoscaSpotB", 33, 8.8)]
-    objects.append({"template": "Mosca", "name": "Mosca (1)", "position": [29, 8.8, 0],
+    objects += [spot("MoscaSpotA", 25, 8.4), spot("MoscaSpotB", 33, 8.4)]
+    objects.append({"template": "Mosca", "name": "Mosca (1)", "position": [29, 8.4, 0],
                     "override": {"EnemySimple": {"moveSpots": [{"ref": "MoscaSpotA"}, {"ref": "MoscaSpotB"}]}}})
     # 3. A patroller that stops and glares when the player comes near: jump over it.
     objects += [spot("VigiaSpotA", 40, 6), spot("VigiaSpotB", 48, 6)]
@@ -140,7 +140,7 @@ def main():
     # 5. Over the pit on a moving platform; beside it a lift carries a walker up and down.
     objects += [spot("PlatformSpotA", 82.6, 13.8), spot("PlatformSpotB", 94.4, 13.8)]
     objects.append({"template": "MovingPlatform", "name": "MovingPlatform (1)", "position": [82.6, 13.8, 0],
-                    "override": {"MovingPlatform": {"moveSpots": [{"ref": "PlatformSpotA"}, {"ref": "PlatformSpotB"}], "waitTime": 0.6}}})
+                    "override": {"MovingPlatform": {"moveSpots": [{"ref": "PlatformSpotA"}, {"ref": "PlatformSpotB"}], "waitTime": 2.0}}})
     objects += [spot("LiftSpotA", 88.5, 5), spot("LiftSpotB", 88.5, 10)]
     objects.append({"template": "MovingPlatform", "name": "Lift (1)", "position": [88.5, 5, 0],
                     "override": {"MovingPlatform": {"moveSpots": [{"ref": "LiftSpotA"}, {"ref": "LiftSpotB"}], "target": "Enemy", "patrolSpeed": 1.5, "waitTime": 1.0}}})
@@ -148,15 +148,16 @@ def main():
     objects.append({"template": "Grumo", "name": "Grumo (lift)", "position": [88.5, 5.5, 0],
                     "override": {"EnemySimple": {"moveSpots": [{"ref": "LiftGrumoSpotA"}, {"ref": "LiftGrumoSpotB"}], "patrolSpeed": 1.0}}})
     objects.append({"template": "Pit", "name": "Acantilado (1)", "position": [88.5, 1, 0], "override": {"BoxCollider2D": {"Size": [15, 2], "Offset": [0, 0]}}})
-    # 6. Chasers follow the player down and over walls and holes; spikes end the run for one of them.
+    # 6. Jump from the last step over two chasers: they follow the player over walls and holes; spikes
+    # end the run for one of them.
     objects.append({"template": "Corredor", "name": "Corredor (1)", "position": [106.5, 6, 0]})
-    objects.append({"template": "Corredor", "name": "Corredor (2)", "position": [112.5, 6, 0]})
+    objects.append({"template": "Corredor", "name": "Corredor (2)", "position": [108.5, 6, 0]})
     objects.append({"template": "Pit", "name": "Acantilado (2)", "position": [122.5, 1, 0], "override": {"BoxCollider2D": {"Size": [1, 2], "Offset": [0, 0]}}})
     objects.append({"template": "Pit", "name": "Acantilado (3)", "position": [130.5, 1, 0], "override": {"BoxCollider2D": {"Size": [1, 2], "Offset": [0, 0]}}})
-    objects.append({"template": "Spikes", "name": "Spikes (1)", "position": [134, 6, 0]})
+    objects.append({"template": "Spikes", "name": "Spikes (1)", "position": [133, 6, 0]})
     # 7. Ground that gives way over the last pit, then the goal.
-    objects.append({"template": "Crumble", "name": "Crumble (1)", "position": [143.5, 5.6, 0]})
-    objects.append({"template": "Pit", "name": "Acantilado (4)", "position": [143.5, 1, 0], "override": {"BoxCollider2D": {"Size": [7, 2], "Offset": [0, 0]}}})
+    objects.append({"template": "Crumble", "name": "Crumble (1)", "position": [147.5, 5.6, 0]})
+    objects.append({"template": "Pit", "name": "Acantilado (4)", "position": [146, 1, 0], "override": {"BoxCollider2D": {"Size": [11, 2], "Offset": [0, 0]}}})
     objects.append({"template": "Goal", "name": "Goal", "position": [160.5, 6, 0], "override": {"Goal": {"levelPrefName": "World", "levelInt": 3}}})
     objects.append({"template": "LevelFlow", "name": "LevelFlow", "position": [160.5, 6, 0],
                     "override": {"TransitionManager": {"playerHealth": {"ref": "player"}}, "Intro/Title:UiText": {"text": "WORLD 3"},
