@@ -20,9 +20,6 @@ namespace Brinco.Desktop.Hosting;
 /// </summary>
 internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
 {
-    public const int DefaultWindowWidth = 1280;
-    public const int DefaultWindowHeight = 720;
-
     private readonly HostOptions options;
     private readonly Task<WorldStart> loading;
     private World world = null!;
@@ -38,6 +35,7 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
     private readonly RunState state;
     private readonly StartClock clock;
     private readonly Action<WorldRenderer> drawOverlays;
+    private readonly SharpPresent sharp = new();
     private InputRecorder? recorder;
     private DeviceInput? devices;
     private AudioPlayer? audio;
@@ -67,11 +65,12 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
         this.replay = replay;
         this.state = state;
         drawOverlays = DrawOverlays;
-        int scale = options.Scale;
+        // The window system is up once the base class is made: the screen can be asked now.
+        WindowSize size = WindowSizing.ForScreen(options, Window.Handle, log.Write, Console.Error);
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = scale > 0 ? Units.ViewWidthPixels * scale : DefaultWindowWidth,
-            PreferredBackBufferHeight = scale > 0 ? Units.ViewHeightPixels * scale : DefaultWindowHeight,
+            PreferredBackBufferWidth = size.Width,
+            PreferredBackBufferHeight = size.Height,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
             HardwareModeSwitch = false,
@@ -153,7 +152,7 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
             throw new InvalidOperationException($"a crash on purpose at frame {FrameNumber} (--fail-at-frame)");
         }
         HandleHostKeys();
-        box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight, options.Scale);
+        box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight, options.Scale, options.ScaleFill);
         world.DrawList.CanvasSize = box.CanvasSize;
 
         if (replay is not null)
@@ -203,12 +202,19 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
         }
         renderer.DrawUi(world.DrawList, uiLayer, drawOverlays);
 
-        GraphicsDevice.SetRenderTarget(null);
-        GraphicsDevice.Clear(XnaColor.Black);
-        present!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        present.Draw(picture, new Rectangle(box.X, box.Y, box.Width, box.Height), XnaColor.White);
-        present.Draw(uiLayer, new Rectangle(box.CanvasX, box.Y, (int)MathF.Round(box.CanvasWidth * box.Scale), box.Height), XnaColor.White);
-        present.End();
+        if (!box.IsWholeScale && box.Scale > 1f)
+        {
+            sharp.Draw(GraphicsDevice, present!, picture!, uiLayer, box);
+        }
+        else
+        {
+            GraphicsDevice.SetRenderTarget(null);
+            GraphicsDevice.Clear(XnaColor.Black);
+            present!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            present.Draw(picture, new Rectangle(box.X, box.Y, box.Width, box.Height), XnaColor.White);
+            present.Draw(uiLayer, new Rectangle(box.CanvasX, box.Y, (int)MathF.Round(box.CanvasWidth * box.Scale), box.Height), XnaColor.White);
+            present.End();
+        }
 
         if (FirstFrameAt is null)
         {
@@ -345,6 +351,7 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
             picture?.Dispose();
             uiLayer?.Dispose();
             present?.Dispose();
+            sharp.Dispose();
         }
         base.Dispose(disposing);
     }
