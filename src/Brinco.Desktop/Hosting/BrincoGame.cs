@@ -18,7 +18,7 @@ namespace Brinco.Desktop.Hosting;
 /// run the world's frame with the real frame time (or the fixed one), play its sounds, then draw
 /// its draw list at 480x270 and scale that picture into the window by whole numbers.
 /// </summary>
-internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
+internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
 {
     private readonly HostOptions options;
     private readonly Task<WorldStart> loading;
@@ -116,6 +116,7 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
             return;
         }
         world = start.World;
+        ShowStartFailure(start.Failure);
         overlay = new DebugOverlay(world, frameTimes);
         devices = new DeviceInput(keys);
         Window.KeyDown += (_, e) =>
@@ -152,7 +153,8 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
             throw new InvalidOperationException($"a crash on purpose at frame {FrameNumber} (--fail-at-frame)");
         }
         HandleHostKeys();
-        box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight, options.Scale, options.ScaleFill);
+        FinishReload();
+        box = FitWithProblemStrip(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         world.DrawList.CanvasSize = box.CanvasSize;
 
         if (replay is not null)
@@ -201,6 +203,7 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
             uiLayer = new RenderTarget2D(GraphicsDevice, box.CanvasWidth, Units.ViewHeightPixels, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
         renderer.DrawUi(world.DrawList, uiLayer, drawOverlays);
+        PrepareProblemStrip();
 
         if (!box.IsWholeScale && box.Scale > 1f)
         {
@@ -215,6 +218,7 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
             present.Draw(uiLayer, new Rectangle(box.CanvasX, box.Y, (int)MathF.Round(box.CanvasWidth * box.Scale), box.Height), XnaColor.White);
             present.End();
         }
+        PresentProblemStrip();
 
         if (FirstFrameAt is null)
         {
@@ -241,13 +245,10 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
 
     private void DrawOverlays(WorldRenderer r)
     {
+        errorScreen?.Draw(r, box.CanvasWidth);
         if (showOverlay)
         {
             overlay!.Draw(r, updateMilliseconds, (box.CanvasWidth - Units.ViewWidthPixels) / 2f);
-        }
-        if (showOverlay || problems.IsShowing(world.Clock.RealTime))
-        {
-            problems.Draw(r, box.CanvasWidth);
         }
     }
 
@@ -285,6 +286,10 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
         {
             toggleOverlay = true;
         }
+        if (key == Keys.F5)
+        {
+            reloadAsked = true;
+        }
     }
 
     private void HandleHostKeys()
@@ -300,6 +305,10 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
         {
             toggleOverlay = false;
             showOverlay = !showOverlay;
+        }
+        if (reloadAsked)
+        {
+            StartReload();
         }
     }
 
@@ -352,6 +361,7 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
             uiLayer?.Dispose();
             present?.Dispose();
             sharp.Dispose();
+            problemLayer?.Dispose();
         }
         base.Dispose(disposing);
     }
