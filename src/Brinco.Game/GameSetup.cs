@@ -14,20 +14,30 @@ namespace Brinco.Game;
 /// </summary>
 public static class GameSetup
 {
-    /// <summary>The content folder beside the program, or the repository's when run from source.</summary>
-    public static string FindContentRoot()
+    /// <summary>
+    /// The content folder beside the program, or the nearest one above it (the repository's, when
+    /// run from source, however deep the build folder lies); failing those, the one above the
+    /// working folder. A folder counts when it holds the content schema.
+    /// </summary>
+    public static string FindContentRoot() =>
+        FindContentAbove(AppContext.BaseDirectory) ?? FindContentAbove(Environment.CurrentDirectory) ?? Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>The nearest content folder at or above a folder, or null.</summary>
+    public static string? FindContentAbove(string start)
     {
-        string? dir = AppContext.BaseDirectory;
-        for (int i = 0; i < 8 && dir is not null; i++)
+        for (string? dir = Path.GetFullPath(start); dir is not null; dir = Path.GetDirectoryName(dir.TrimEnd(Path.DirectorySeparatorChar)))
         {
             string candidate = Path.Combine(dir, "content");
             if (Directory.Exists(Path.Combine(candidate, "schema")))
             {
                 return candidate;
             }
-            dir = Path.GetDirectoryName(dir.TrimEnd(Path.DirectorySeparatorChar));
+            if (dir.Length <= Path.GetPathRoot(dir)?.Length)
+            {
+                break;
+            }
         }
-        return Path.Combine(AppContext.BaseDirectory, "content");
+        return null;
     }
 
     /// <summary>The component types that game files may create: the runtime's and the game's.</summary>
@@ -51,6 +61,8 @@ public static class GameSetup
         problems = library.LoadAll(world, contentRoot);
         // Before any scene starts: the first music is heard at the volumes the player saved.
         Flow.SavedVolumes.Apply(world);
+        // A start of the program enters its first level afresh: no checkpoint of an earlier run.
+        Flow.LevelEntry.Fresh(world);
         return world;
     }
 

@@ -468,10 +468,11 @@ internal sealed class Bindings
             "Horizontal": { "keys": ["Left", "Right", "A", "D"], "pad": ["DPadLeft", "DPadRight", "LeftThumbstickLeft", "LeftThumbstickRight"] },
             "Up Angle": { "keys": ["E"], "pad": ["RightShoulder"] },
             "Down Angle": { "keys": ["Q"], "pad": ["LeftShoulder"] },
-            "Submit": { "keys": ["Enter", "Space"], "pad": ["A", "Start"] },
+            "Submit": { "keys": ["Enter", "Space"], "pad": ["A"] },
+            "Pause": { "keys": ["Escape", "P"], "pad": ["Start"] },
             "Button1": { "keys": ["Tab"], "pad": ["Back"] },
             "Button2": { "keys": ["Delete"], "pad": [] },
-            "Button3": { "keys": ["Escape"], "pad": [] }
+            "Button3": { "keys": ["F10"], "pad": [] }
           },
           "axes": {
             "Horizontal": { "negative": ["Left", "A"], "positive": ["Right", "D"], "padAxis": "LeftStickX", "padNegative": ["DPadLeft"], "padPositive": ["DPadRight"] },

@@ -94,10 +94,10 @@ internal sealed partial class BrincoGame
     }
 
     /// <summary>The picture's place for this frame, leaving the problem line its strip when it shows.</summary>
-    private Letterbox FitWithProblemStrip(int width, int height)
+    private Letterbox FitWithProblemStrip(int width, int height, int scale)
     {
         bool show = problems.Lines.Count > 0 && (showOverlay || problems.IsShowing(clock.Now.TotalSeconds));
-        return problems.Fit(width, height, options.Scale, options.ScaleFill, show, out strip);
+        return problems.Fit(width, height, scale, options.ScaleFill, show, out strip);
     }
 
     /// <summary>Draws the problem line into its own layer; before the window is drawn, since drawing to a layer may lose the window's picture.</summary>

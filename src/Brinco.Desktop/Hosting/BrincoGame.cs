@@ -38,6 +38,8 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
     private readonly SharpPresent sharp = new();
     private InputRecorder? recorder;
     private DeviceInput? devices;
+    private WindowDisplay? display;
+    private DesktopControls? controls;
     private AudioPlayer? audio;
     private WorldRenderer? renderer;
     private DebugOverlay? overlay;
@@ -119,8 +121,16 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         ShowStartFailure(start.Failure);
         overlay = new DebugOverlay(world, frameTimes);
         devices = new DeviceInput(keys);
+        display = WindowDisplay.Start(graphics, options, log.Write);
+        controls = new DesktopControls(keys, options.DataDir, log.Write);
+        Engine.Platform.PlatformSettings.Of(world).Display = display;
+        Engine.Platform.PlatformSettings.Of(world).Controls = controls;
         Window.KeyDown += (_, e) =>
         {
+            if (controls.TryTake(e.Key))
+            {
+                return;
+            }
             devices.OnKeyDown(e.Key);
             HostKeyDown(e.Key);
         };
@@ -154,7 +164,7 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         }
         HandleHostKeys();
         FinishReload();
-        box = FitWithProblemStrip(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        box = FitWithProblemStrip(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight, display?.Scale ?? options.Scale);
         world.DrawList.CanvasSize = box.CanvasSize;
 
         if (replay is not null)
@@ -297,10 +307,9 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         if (toggleFullscreen)
         {
             toggleFullscreen = false;
-            graphics.IsFullScreen = !graphics.IsFullScreen;
-            graphics.ApplyChanges();
-            log.Write(graphics.IsFullScreen ? "fullscreen" : "windowed");
+            display?.SetFullscreen(!display.Fullscreen);
         }
+        display?.Apply();
         if (toggleOverlay)
         {
             toggleOverlay = false;

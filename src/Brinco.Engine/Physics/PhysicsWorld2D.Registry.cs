@@ -239,6 +239,7 @@ public sealed partial class PhysicsWorld2D
         c.BuiltLayer = -1;
         ApplyFilter(c);
         RefreshMaterial(c);
+        owner.TriggerDirty = true;
         owner.ApplyMass();
         if (!owner.IsStatic)
         {
@@ -265,6 +266,10 @@ public sealed partial class PhysicsWorld2D
     {
         int layer = c.SceneObject.Layer;
         c.BuiltLayer = layer;
+        if (c.Body is not null)
+        {
+            c.Body.TriggerDirty = true;
+        }
         var category = c.IsTrigger ? Category.None : (Category)(1 << layer);
         var touches = c.IsTrigger ? Category.None : (Category)settings.TouchMask(layer);
         foreach (Fixture f in c.Fixtures)

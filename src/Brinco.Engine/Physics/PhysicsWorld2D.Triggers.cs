@@ -7,37 +7,51 @@ using Vector2 = System.Numerics.Vector2;
 namespace Brinco.Engine.Physics;
 
 /// <summary>
-/// The trigger pass: each trigger shape asks the broad phase what lies near it and tests the
-/// candidates with our own overlap code. Tile grids are tested cell by cell. A pair counts when at
-/// least one side moves (has a dynamic or kinematic body); shapes of one body never meet.
+/// The trigger pass. Its cost follows what moves: only the shapes of bodies that moved in this
+/// step (or whose shapes or layers changed) ask the broad phase what lies near them, and a pair
+/// of shapes neither of which moved keeps what it was, touching or not, without a test. A moved
+/// trigger looks for every shape it may touch; a moved solid shape looks only for the triggers
+/// that did not move (those that did find it themselves). So static pickups and sleeping bodies
+/// cost nothing per step until something moves into them. Candidates are tested with our own
+/// overlap code, tile grids cell by cell. A pair counts when at least one side has a dynamic or
+/// kinematic body; shapes of one body never meet.
 /// </summary>
 public sealed partial class PhysicsWorld2D
 {
     private readonly QueryReportFixtureDelegate triggerQuery;
     private readonly QueryReportFixtureDelegate gridTriggerQuery;
+    private readonly List<PhysicsBody> movedBodies = new(64);
+    private QueryReportFixtureDelegate? solidQuery;
+    private QueryReportFixtureDelegate? gridSolidQuery;
     private Collider2D? probe;
     private WorldShape probeShape;
 
+    /// <summary>Shapes that asked the broad phase for neighbours in the last step (for tests and tools).</summary>
+    internal int TriggerProbesLastStep { get; private set; }
+
     private void FindTriggerContacts()
     {
-        for (int i = 0; i < triggers.Count; i++)
+        FindMovedBodies();
+        TriggerProbesLastStep = 0;
+        solidQuery ??= SolidCandidate;
+        gridSolidQuery ??= GridSolidCandidate;
+        for (int i = 0; i < movedBodies.Count; i++)
         {
-            Collider2D t = triggers[i];
-            if (t.Body is null)
+            List<Collider2D> shapes = movedBodies[i].Colliders;
+            for (int k = 0; k < shapes.Count; k++)
             {
-                continue;
-            }
-            probe = t;
-            List<Fixture> fixtures = t.Fixtures;
-            for (int f = 0; f < fixtures.Count; f++)
-            {
-                Fixture fixture = fixtures[f];
-                probeShape = WorldShape.Of(fixture);
-                // The fixture's own copy of its bounds goes stale as it moves; the shape's are exact.
-                probeShape.GetBounds(out Vector2 min, out Vector2 max);
-                var box = new AABB(min.ToAether(), max.ToAether());
-                aether.QueryAABB(triggerQuery, ref box);
-                TestTriggerAgainstGrids(t);
+                Collider2D c = shapes[k];
+                if (!c.IsGrid)
+                {
+                    Probe(c, c.IsTrigger ? triggerQuery : solidQuery);
+                }
+                else if (!c.IsTrigger && TryGetGridBounds(c, out Vector2 min, out Vector2 max))
+                {
+                    // A solid grid that moved or changed its tiles: the triggers standing on it are tested again.
+                    probe = c;
+                    var box = new AABB(min.ToAether(), max.ToAether());
+                    aether.QueryAABB(gridSolidQuery!, ref box);
+                }
             }
         }
         for (int i = 0; i < grids.Count; i++)
@@ -51,6 +65,63 @@ public sealed partial class PhysicsWorld2D
             }
         }
         probe = null;
+        KeepUnmovedTriggerPairs();
+    }
+
+    /// <summary>The bodies whose place, turn, shapes or layers changed since the last pass.</summary>
+    private void FindMovedBodies()
+    {
+        movedBodies.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            PhysicsBody b = bodies[i];
+            Body body = b.Body;
+            Vector2 position = body.Position.ToNumerics();
+            float angle = body.Rotation;
+            bool moved = b.TriggerDirty || position != b.TriggerPosition || angle != b.TriggerAngle;
+            b.MovedThisStep = moved;
+            if (moved)
+            {
+                b.TriggerDirty = false;
+                b.TriggerPosition = position;
+                b.TriggerAngle = angle;
+                movedBodies.Add(b);
+            }
+        }
+    }
+
+    private void Probe(Collider2D c, QueryReportFixtureDelegate query)
+    {
+        TriggerProbesLastStep++;
+        probe = c;
+        List<Fixture> fixtures = c.Fixtures;
+        for (int f = 0; f < fixtures.Count; f++)
+        {
+            probeShape = WorldShape.Of(fixtures[f]);
+            // The fixture's own copy of its bounds goes stale as it moves; the shape's are exact.
+            probeShape.GetBounds(out Vector2 min, out Vector2 max);
+            var box = new AABB(min.ToAether(), max.ToAether());
+            aether.QueryAABB(query, ref box);
+            if (c.IsTrigger)
+            {
+                TestTriggerAgainstGrids(c);
+            }
+        }
+    }
+
+    /// <summary>A trigger pair whose two sides stood still touches now if it touched in the last step.</summary>
+    private void KeepUnmovedTriggerPairs()
+    {
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            ContactPair p = pairs[i];
+            if (p.IsTrigger && p.SeenStep == stepIndex - 1
+                && p.A.Physics == this && p.B.Physics == this
+                && p.A.Body is { MovedThisStep: false } && p.B.Body is { MovedThisStep: false })
+            {
+                p.SeenStep = stepIndex;
+            }
+        }
     }
 
     private bool MayMeet(Collider2D a, Collider2D b) =>
@@ -66,8 +137,8 @@ public sealed partial class PhysicsWorld2D
         {
             return true;
         }
-        // Two triggers meet once: the one with the lower id finds the other.
-        if (o.IsTrigger && o.PhysicsId < t.PhysicsId)
+        // Two moved triggers meet once: the one with the lower id finds the other.
+        if (o.IsTrigger && o.Body.MovedThisStep && o.PhysicsId < t.PhysicsId)
         {
             return true;
         }
@@ -75,6 +146,36 @@ public sealed partial class PhysicsWorld2D
         if (Overlap.Test(probeShape, shape))
         {
             TouchTriggerPair(t, o);
+        }
+        return true;
+    }
+
+    /// <summary>A moved solid shape against the triggers near it that did not move.</summary>
+    private bool SolidCandidate(Fixture other)
+    {
+        Collider2D s = probe!;
+        if (other.Tag is not Collider2D o || !o.IsTrigger || o.Body is null || o.Body.MovedThisStep || o.IsGrid || !MayMeet(s, o))
+        {
+            return true;
+        }
+        if (Overlap.Test(probeShape, WorldShape.Of(other)))
+        {
+            TouchTriggerPair(o, s);
+        }
+        return true;
+    }
+
+    /// <summary>A moved solid grid against the triggers near it that did not move.</summary>
+    private bool GridSolidCandidate(Fixture other)
+    {
+        Collider2D g = probe!;
+        if (other.Tag is not Collider2D o || !o.IsTrigger || o.Body is null || o.Body.MovedThisStep || o.IsGrid || !MayMeet(g, o))
+        {
+            return true;
+        }
+        if (GridOverlaps((TilemapCollider2D)g, WorldShape.Of(other)))
+        {
+            TouchTriggerPair(o, g);
         }
         return true;
     }

@@ -24,7 +24,7 @@ public sealed class GameTimer : Behaviour
     /// <summary>Shows the level time while this component runs, when set.</summary>
     public UiText? text;
 
-    private TimeLabel label;
+    private GameTimerLabel label;
 
     /// <summary>The level time of this component's world.</summary>
     [NotData]

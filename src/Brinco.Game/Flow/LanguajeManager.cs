@@ -10,7 +10,7 @@ namespace Brinco.Game.Flow;
 /// </summary>
 public sealed class LanguajeManager : Behaviour
 {
-    public const string LanguajeKey = "languaje";
+    public const string LanguajeKey = SavedKeys.Languaje;
 
     /// <summary>The last value read from "languaje".</summary>
     public float languaje;
@@ -19,6 +19,9 @@ public sealed class LanguajeManager : Behaviour
 
     public SceneObject? englishText;
 
+    // Also on every activation: a page opened by a button shows the right variant in its first frame.
+    protected override void OnEnable() => Show();
+
     protected override void Start() => Show();
 
     protected override void Update() => Show();
@@ -26,14 +29,14 @@ public sealed class LanguajeManager : Behaviour
     /// <summary>Chooses Spanish for every text and resumes normal speed.</summary>
     public void Spanish()
     {
-        World.Store.SetFloat(LanguajeKey, 1f);
+        SavedKeys.SetSpanish(World.Store, true);
         World.Clock.TimeScale = 1f;
     }
 
     /// <summary>Chooses English for every text and resumes normal speed.</summary>
     public void English()
     {
-        World.Store.SetFloat(LanguajeKey, 0f);
+        SavedKeys.SetSpanish(World.Store, false);
         World.Clock.TimeScale = 1f;
     }
 

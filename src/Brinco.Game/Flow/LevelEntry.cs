@@ -15,7 +15,10 @@ public static class LevelEntry
     public static void Fresh(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        SavedKeys.ClearCheckPoint(world.Store);
+        if (SavedKeys.HasCheckPoint(world.Store))
+        {
+            SavedKeys.ClearCheckPoint(world.Store);
+        }
         GameTimer.ResetTime(world);
     }
 }

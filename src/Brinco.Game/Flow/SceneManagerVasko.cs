@@ -8,8 +8,9 @@ namespace Brinco.Game.Flow;
 /// end of transition animations: load a named scene, reload this one, go to the menu, open and
 /// close the pause panel, quit, erase everything saved. Every load and the quit set the time
 /// scale to 1 first. Entering a scene afresh (not a reload after death) forgets the checkpoint
-/// of the last visit, so the new visit starts at the level's own start. Three input buttons may
-/// stand in for on-screen buttons.
+/// and the level time of the last visit, so the new visit starts at the level's own start with
+/// a time of 0; quitting forgets the checkpoint. Three input buttons may stand in for on-screen
+/// buttons.
 /// </summary>
 public sealed class SceneManagerVasko : Behaviour
 {
@@ -97,7 +98,7 @@ public sealed class SceneManagerVasko : Behaviour
     /// <summary>Quits, forgetting the checkpoint so the next start is at a level's start.</summary>
     public void Exit()
     {
-        LevelVisit.Forget(World);
+        SavedKeys.ClearCheckPoint(World.Store);
         World.Clock.TimeScale = 1f;
         World.Log.Write(ExitLogLine);
         World.Quit();
@@ -108,10 +109,10 @@ public sealed class SceneManagerVasko : Behaviour
         World.Clock.TimeScale = 1f;
         World.Scenes.LoadScene(sceneName);
         // A name with no scene behind it is logged by the scene manager and loads nothing: the
-        // visit goes on, so its checkpoint and time are kept.
+        // visit goes on, so its checkpoint and level time are kept.
         if (World.Scenes.PendingLoad == sceneName)
         {
-            LevelVisit.Forget(World);
+            LevelEntry.Fresh(World);
         }
     }
 }

@@ -14,7 +14,6 @@ namespace Brinco.Game.Flow;
 /// </summary>
 public sealed class TransitionManager : Behaviour
 {
-    public const string LevelAtKey = "levelAt";
     public const string PlayerTag = "Player";
 
     /// <summary>The intro transition, shown at start.</summary>
@@ -71,11 +70,7 @@ public sealed class TransitionManager : Behaviour
         {
             return;
         }
-        int reached = nexTranScene.nextSceneLoad;
-        if (World.Store.GetInt(LevelAtKey) < reached)
-        {
-            World.Store.SetInt(LevelAtKey, reached);
-        }
+        SavedKeys.RaiseLevelAt(World.Store, nexTranScene.nextSceneLoad);
     }
 
     protected override void OnTriggerStay2D(Collider2D other)

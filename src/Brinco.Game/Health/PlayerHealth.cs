@@ -107,7 +107,7 @@ public sealed class PlayerHealth : Behaviour
     /// <summary>Copy of the level time after each advance.</summary>
     public float timer;
 
-    private TimeLabel timeLabel;
+    private GameTimerLabel timeLabel;
     private int shownHearts = int.MinValue;
     private MissingReport missing;
 

@@ -159,6 +159,8 @@ public sealed partial class PlayerMove
         }
     }
 
+    private bool reportedNoPowerUp;
+
     /// <summary>Only while alive: a power-up of another phase switches to it with 2 health points.</summary>
     private void TakePowerUp(Engine.Core.SceneObject pickup)
     {
@@ -168,7 +170,11 @@ public sealed partial class PlayerMove
         }
         if (pickup.GetComponent<PowerUp>() is not { } power)
         {
-            World.Log.Write($"PlayerMove on '{Name}': the power-up '{pickup.Name}' has no PowerUp component; nothing is granted");
+            if (!reportedNoPowerUp)
+            {
+                reportedNoPowerUp = true;
+                World.Log.Write($"PlayerMove on '{Name}': the power-up '{pickup.Name}' has no PowerUp component; nothing is granted");
+            }
             return;
         }
         if (power.valueP != phase)

@@ -41,7 +41,7 @@ public sealed partial class ReloadTests : IDisposable
         string replay = Path.Combine(RepoPaths.Root, "tests", "recordings", "world1_run_jump.rec");
 
         GameResult run = GameRun.StartScript(fx.Data, $"""
-            dotnet "$GAME" --data-dir "$DATA" --content '{fx.Content}' --replay '{replay}' --frames 100000 --mute &
+            dotnet "$GAME" --data-dir "$DATA" --content '{fx.Content}' --scene World1 --replay '{replay}' --frames 100000 --mute &
             pid=$!
             w=$(xdotool search --sync --name '^Brinco$' | head -1)
             xdotool mousemove 480 270
@@ -76,7 +76,7 @@ public sealed partial class ReloadTests : IDisposable
         string shot = fx.File("error.png");
 
         GameResult run = GameRun.StartScript(fx.Data, $"""
-            dotnet "$GAME" --data-dir "$DATA" --content '{fx.Content}' --frames 100000 --mute --screenshot 20:'{shot}' &
+            dotnet "$GAME" --data-dir "$DATA" --content '{fx.Content}' --scene World1 --frames 100000 --mute --screenshot 20:'{shot}' &
             pid=$!
             w=$(xdotool search --sync --name '^Brinco$' | head -1)
             xdotool mousemove 480 270
@@ -92,7 +92,7 @@ public sealed partial class ReloadTests : IDisposable
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.Contains("content loaded from " + fx.Content + " with 1 problem(s)", run.Log, StringComparison.Ordinal);
         Assert.Contains("the error screen shows why 'World1' could not be started", run.Log, StringComparison.Ordinal);
-        Assert.DoesNotContain("scene 'Showcase' loaded", run.Log, StringComparison.Ordinal);
+        Assert.DoesNotMatch("scene '[^']*' loaded", run.Log);
         Assert.Contains("F5: the scene 'World1' was reloaded with 0 problem(s) in the content; no player to keep in place", run.Log, StringComparison.Ordinal);
         Assert.Contains("in 'World1' after", run.Log, StringComparison.Ordinal);
 

@@ -33,18 +33,20 @@ public sealed class ContentCheckRunnerTests
             CopyContent(root);
             string build = Path.Combine(root, "scenes", "build.json");
             File.WriteAllText(build, File.ReadAllText(build).Replace("\"Showcase\"", "\"Showcase\", \"Nowhere\"", StringComparison.Ordinal));
+            // "Nowhere" comes after every shipped scene.
+            int nowhere = System.Text.Json.JsonDocument.Parse(File.ReadAllText(build)).RootElement.GetProperty("scenes").GetArrayLength() - 1;
 
             (int code, string text, _) = Check(root);
             (int jsonCode, string json, _) = Check(root, "--json");
 
             Assert.Equal(ContentCheckRunner.ProblemsExitCode, code);
-            Assert.StartsWith($"{root}/scenes/build.json: $.scenes[2]: expected the name of a scene file; there is no Nowhere.scene.json", text, StringComparison.Ordinal);
+            Assert.StartsWith($"{root}/scenes/build.json: $.scenes[{nowhere}]: expected the name of a scene file; there is no Nowhere.scene.json", text, StringComparison.Ordinal);
             Assert.EndsWith(": 1 problem in " + Directory.GetFiles(root, "*", SearchOption.AllDirectories).Length + " files" + Environment.NewLine, text, StringComparison.Ordinal);
             Assert.Equal(ContentCheckRunner.ProblemsExitCode, jsonCode);
             using var doc = System.Text.Json.JsonDocument.Parse(json);
             System.Text.Json.JsonElement problem = Assert.Single(doc.RootElement.GetProperty("problems").EnumerateArray());
             Assert.Equal("scenes/build.json", problem.GetProperty("file").GetString());
-            Assert.Equal("$.scenes[2]", problem.GetProperty("jsonPath").GetString());
+            Assert.Equal($"$.scenes[{nowhere}]", problem.GetProperty("jsonPath").GetString());
             Assert.Equal(build, problem.GetProperty("fullPath").GetString());
         }
         finally

@@ -12,22 +12,25 @@ public sealed class SceneFlowTests
     private const float SlowMotion = 0.5f;
     private const string CheckPoint = "checkPoint";
 
-    public static readonly TheoryData<string, string, float, float> Operations = new()
+    private const float EarlierAttempts = 12.5f;
+
+    public static readonly TheoryData<string, string, float, float, float> Operations = new()
     {
-        // operation, scene loaded next, time scale after, "checkPoint" after (it was 1)
-        { nameof(SceneManagerVasko.LoadScene), "Level2", 1f, 0f },
-        { nameof(SceneManagerVasko.LoadSceneCall), "Level2", 1f, 0f },
-        { nameof(SceneManagerVasko.GoMainMenu), FlowScenes.Menu, 1f, 0f },
-        { nameof(SceneManagerVasko.ReLoadScene), "Level3", 1f, 1f },
+        // operation, scene loaded next, time scale after, "checkPoint" after (it was 1), level time after
+        { nameof(SceneManagerVasko.LoadScene), "Level2", 1f, 0f, 0f },
+        { nameof(SceneManagerVasko.LoadSceneCall), "Level2", 1f, 0f, 0f },
+        { nameof(SceneManagerVasko.GoMainMenu), FlowScenes.Menu, 1f, 0f, 0f },
+        { nameof(SceneManagerVasko.ReLoadScene), "Level3", 1f, 1f, EarlierAttempts },
     };
 
     [Theory]
     [MemberData(nameof(Operations))]
-    public void A_scene_operation_during_slow_motion_loads_its_scene_at_normal_speed_and_a_fresh_entry_forgets_the_checkpoint(
-        string operation, string loaded, float scale, float checkPoint)
+    public void A_scene_operation_during_slow_motion_loads_its_scene_at_normal_speed_and_a_fresh_entry_forgets_the_checkpoint_and_the_level_time(
+        string operation, string loaded, float scale, float checkPoint, float levelTime)
     {
         var game = new FlowScenes().Load("Level3");
         game.World.Store.SetFloat(CheckPoint, 1f);
+        GameTimer.Advance(game.World, EarlierAttempts);
         game.World.Clock.TimeScale = SlowMotion;
         int loads = game.World.Scenes.LoadCount;
 
@@ -40,6 +43,8 @@ public sealed class SceneFlowTests
         Assert.Equal(loaded, game.Scene);
         Assert.Equal(scale, game.World.Clock.TimeScale);
         Assert.Equal(checkPoint, game.World.Store.GetFloat(CheckPoint));
+        // The new scene's player is still in its opening celebration: no time has been added.
+        Assert.Equal(levelTime, GameTimer.Timer(game.World));
     }
 
     [Fact]
@@ -47,6 +52,7 @@ public sealed class SceneFlowTests
     {
         var game = new FlowScenes().Load("Level3");
         game.World.Store.SetFloat(CheckPoint, 1f);
+        GameTimer.Advance(game.World, EarlierAttempts);
         game.World.Clock.TimeScale = SlowMotion;
         SceneManagerKelto kelto = game.Manager.SceneObject.AddComponent<SceneManagerKelto>();
         int loads = game.World.Scenes.LoadCount;
@@ -58,19 +64,22 @@ public sealed class SceneFlowTests
         Assert.Equal("Level3", game.Scene);
         Assert.Equal(SlowMotion, game.World.Clock.TimeScale);
         Assert.Equal(1f, game.World.Store.GetFloat(CheckPoint));
+        Assert.Equal(EarlierAttempts, GameTimer.Timer(game.World));
     }
 
     [Fact]
-    public void Loading_a_scene_that_does_not_exist_is_logged_and_the_visit_keeps_its_checkpoint()
+    public void Loading_a_scene_that_does_not_exist_is_logged_and_the_visit_keeps_its_checkpoint_and_time()
     {
         var game = new FlowScenes { NextScene = "Nowhere" }.Load("Level1");
         game.World.Store.SetFloat(CheckPoint, 1f);
+        GameTimer.Advance(game.World, EarlierAttempts);
 
         game.Manager.LoadScene();
         game.Tick();
 
         Assert.Equal("Level1", game.Scene);
         Assert.Equal(1f, game.World.Store.GetFloat(CheckPoint));
+        Assert.Equal(EarlierAttempts, GameTimer.Timer(game.World));
         Assert.Contains(game.Log.Lines, l => l.Contains("Nowhere", StringComparison.Ordinal));
     }
 

@@ -41,7 +41,7 @@ public sealed class TransitionTests
             Assert.True(game.ExitTransition.ActiveSelf, $"the exit of Level{level} did not start its transition");
         }
 
-        Assert.Equal(expected, game.World.Store.GetInt(TransitionManager.LevelAtKey));
+        Assert.Equal(expected, game.World.Store.GetInt(SavedKeys.LevelAt));
     }
 
     [Fact]
@@ -49,13 +49,13 @@ public sealed class TransitionTests
     {
         var game = new FlowScenes().Load("Level2");
         game.WalkIntoExit();
-        game.World.Store.SetInt(TransitionManager.LevelAtKey, 1);
+        game.World.Store.SetInt(SavedKeys.LevelAt, 1);
         game.ExitTransition.SetActive(false);
 
         game.Tick();
 
         Assert.True(game.ExitTransition.ActiveSelf);
-        Assert.Equal(1, game.World.Store.GetInt(TransitionManager.LevelAtKey));
+        Assert.Equal(1, game.World.Store.GetInt(SavedKeys.LevelAt));
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public sealed class TransitionTests
         game.WalkIntoExit();
 
         Assert.False(game.ExitTransition.ActiveSelf);
-        Assert.Equal(0, game.World.Store.GetInt(TransitionManager.LevelAtKey));
+        Assert.Equal(0, game.World.Store.GetInt(SavedKeys.LevelAt));
     }
 
     [Fact]
@@ -114,13 +114,13 @@ public sealed class TransitionTests
     {
         var game = new FlowScenes();
         game.AddSceneOutsideBuildList("Loose");
-        game.World.Store.SetInt(TransitionManager.LevelAtKey, 2);
+        game.World.Store.SetInt(SavedKeys.LevelAt, 2);
         game.Load("Loose");
 
         game.WalkIntoExit();
 
         Assert.True(game.ExitTransition.ActiveSelf);
-        Assert.Equal(2, game.World.Store.GetInt(TransitionManager.LevelAtKey));
+        Assert.Equal(2, game.World.Store.GetInt(SavedKeys.LevelAt));
     }
 
     [Fact]
@@ -136,7 +136,7 @@ public sealed class TransitionTests
         game.WalkIntoExit();
         game.Ticks(3);
 
-        Assert.Equal(0, game.World.Store.GetInt(TransitionManager.LevelAtKey));
+        Assert.Equal(0, game.World.Store.GetInt(SavedKeys.LevelAt));
     }
 
     [Fact]
@@ -177,6 +177,35 @@ public sealed class TransitionTests
         Assert.Equal(second, copies[1].Transform.Position);
         Assert.All(copies, c => Assert.Null(c.Parent));
         Assert.All(copies, c => Assert.Equal(Quaternion.Identity, c.Transform.Rotation));
+    }
+
+    public static readonly TheoryData<string[], string> Choices = new()
+    {
+        // the scenes an exit names, preferred first; where it leads
+        { ["Level9", FlowScenes.Menu, "Level1"], FlowScenes.Menu },
+        { ["Level4", "Level2"], "Level4" },
+        { ["Level9", "Nowhere"], "Level2" },
+        { [], "Level2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Choices))]
+    public void An_exit_leads_to_the_first_of_its_scenes_that_the_game_holds(string[] scenes, string expected)
+    {
+        var game = new FlowScenes().Load("Level1");
+        SceneObject exit = game.World.CreateObject("Choice");
+        exit.SetActive(false);
+        SceneManagerVasko manager = exit.AddComponent<SceneManagerVasko>();
+        manager.scene = "Level2";
+        NextSceneChoice choice = exit.AddComponent<NextSceneChoice>();
+        choice.scenes.AddRange(scenes);
+
+        exit.SetActive(true);
+        manager.LoadScene();
+        game.Tick();
+
+        Assert.Equal(expected, game.Scene);
+        Assert.Equal(scenes.Length > 0 && expected == "Level2" ? 1 : 0, game.Log.Lines.Count(l => l.Contains("NextSceneChoice", StringComparison.Ordinal)));
     }
 
     private static SceneObject Mover(World world, string tag, Vector3 at)

@@ -89,4 +89,23 @@ public sealed class LevelTimeTests
             CultureInfo.CurrentCulture = saved;
         }
     }
+
+    [Fact]
+    public void A_game_timer_in_the_scene_shows_the_level_time_and_resets_it_when_scene_data_asks()
+    {
+        HealthRig h = new HealthRig().Begin();
+        Brinco.Engine.Core.SceneObject o = h.World.CreateObject("GameTimer");
+        GameTimer shown = o.AddComponent<GameTimer>();
+        shown.text = o.AddComponent<Brinco.Engine.UI.UiText>();
+        h.Ticks(60);
+
+        Assert.Equal(GameTimer.Format(GameTimer.Timer(h.World)), shown.text.text);
+        Assert.Equal(GameTimer.Timer(h.World), shown.timer);
+
+        o.SendMessage(nameof(GameTimer.ResetTime));
+        Assert.Equal(0f, GameTimer.Timer(h.World));
+        h.Health.celebration = true;
+        h.Tick();
+        Assert.Equal("0.00", shown.text.text);
+    }
 }

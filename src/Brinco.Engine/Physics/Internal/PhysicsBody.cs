@@ -56,6 +56,16 @@ internal sealed class PhysicsBody
 
     public bool MovingThisStep { get; set; }
 
+    /// <summary>Where the trigger pass last saw the body, and whether its shapes changed since: a body that did not move is not tested again.</summary>
+    public Vector2 TriggerPosition { get; set; }
+
+    public float TriggerAngle { get; set; }
+
+    public bool TriggerDirty { get; set; } = true;
+
+    /// <summary>Set by the trigger pass for the bodies that moved (or changed shape) in this step.</summary>
+    public bool MovedThisStep { get; set; }
+
     public bool IsStatic => Body.BodyType == BodyType.Static;
 
     public RigidbodyType2D Type => Rigidbody?.BodyType ?? RigidbodyType2D.Static;

@@ -6,7 +6,7 @@ namespace Brinco.Game.Flow;
 /// A text showing a time with two decimals that is written only when the shown hundredths
 /// change, so a label that stands still costs nothing per frame.
 /// </summary>
-internal struct TimeLabel
+internal struct GameTimerLabel
 {
     private UiText? shownOn;
     private long shownHundredths;
