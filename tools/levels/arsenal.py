@@ -5,8 +5,9 @@ marker, the stuck arrow and their one-shot effects (content/templates, content/a
 How a shot hurts: the shot's own BulletProton only flies and explodes. Each shot carries a child
 "Hurt": a trigger circle on the Bullet layer, tagged "Bullet" (the boss and the sick bystanders
 react to the tag), with an inert BulletKelto (stopped, no masks, no body: it only carries the
-damage that enemies read) and a long TiempoDeVida so the BulletKelto has its life source. Blasts
-(bomb, mine, missile) switch "Hurt" off and a bigger "Blast" circle on when they explode. The
+damage that enemies read) and a long TiempoDeVida so the BulletKelto has its life source; the
+burst switches it off. Blasting kinds (bomb, mine, missile) carry no "Hurt" in flight: a wider
+"Blast" circle comes on for half the burst, so each blast hurts what it covers once. The
 Bullet layer never touches the player's layers (content/settings/project.physics.json).
 See docs/design-notes/shots.md. Run from the repository root: python3 tools/levels/arsenal.py
 """
@@ -99,8 +100,8 @@ def shot_template(kind, k):
     if k.get("solid"):
         comps.insert(1, {"type": "CircleCollider2D", "fields": {"Radius": k["radius"], "SharedMaterial": "slide"}})
     tip = 0.45 if kind == "arrow" else 0.0
-    children = [
-        hurt_child("Hurt", k["radius"], k["damage"]),
+    children = [] if k["blast"] else [hurt_child("Hurt", k["radius"], k["damage"])]
+    children += [
         {"name": "Point", "position": [tip, 0, 0], "components": []},
         audio(k["boom"], active=False, name="Boom"),
     ]
@@ -137,14 +138,16 @@ def controller(kind, k):
     n = POP_FRAMES.get(pop, 4)
     fps = 18 if pop != "boom" else 16
     length = round(n / fps, 3)
-    tracks = [{"property": "active", "path": "Boom", "keys": [[0, True]], "step": True},
-              {"property": "active", "path": "Hurt", "keys": [[0, k["blast"] is None]], "step": True}]
+    tracks = [{"property": "active", "path": "Boom", "keys": [[0, True]], "step": True}]
     if k["blast"]:
-        tracks.append({"property": "active", "path": "Blast", "keys": [[0, True]], "step": True})
+        # A blast hurts once, with its wide circle, when it goes off.
+        tracks.append({"property": "active", "path": "Blast", "keys": [[0, True], [length * 0.5, False]], "step": True})
+    else:
+        # The hit has been dealt by the time the burst shows: the burst touches nobody else.
+        tracks.append({"property": "active", "path": "Hurt", "keys": [[0, False]], "step": True})
     events = [{"time": length, "operation": "Destroy"}]
     if kind == "arrow":
         events.insert(0, {"time": 0, "operation": "Effect1"})
-        tracks[1]["keys"] = [[0, False]]
     states = [{"name": "Fly", "clip": {"fps": k["fps"], "loop": True, "frames": clip_frames(k["sprite"], k["frames"])}}]
     if kind == "mina":
         armed = k["armed"]
