@@ -18,12 +18,11 @@ public sealed class ContentCheckTests
     private const string Build = "scenes/build.json";
     private const string PlayerTemplate = "templates/Player.template.json";
 
-    // World1's objects by their place in the shipped file, found by name so the level may grow.
-    private static readonly JsonArray ShippedWorld1 = JsonNode.Parse(File.ReadAllText(Path.Combine(GameSetup.FindContentRoot(), World1)))!["objects"]!.AsArray();
-    private static readonly int Ground = PlaceOf("name", "Ground");
-    private static readonly int LowCeiling = PlaceOf("name", "LowCeiling");
-    private static readonly int PlayerAt = PlaceOf("id", "player");
-    private static readonly int CameraRigAt = PlaceOf("template", "CameraRig");
+    // World1's objects by their place in the file.
+    private const int Ground = 8;
+    private const int LowCeiling = 9;
+    private const int PlayerAt = 11;
+    private const int CameraRigAt = 18;
 
     /// <summary>A mistake: what is changed, and the one problem expected (file, JSON path, words in it).</summary>
     private static readonly Dictionary<string, (Action<string> Break, string File, string Path, string Words)> Mistakes = new()
@@ -43,12 +42,8 @@ public sealed class ContentCheckTests
         ["a legend entry that is not c=sprite"] = (root => EditScene(root, World1, objects => Legend(objects, Ground).Add("ground")),
             World1, $"$.objects[{Ground}].components[1].fields.legend[11]", "'c=sprite name'"),
         ["two players"] = (root => EditScene(root, World1, objects => objects.Add(new JsonObject { ["template"] = "Player", ["position"] = new JsonArray(3, 3, 0) })),
-            World1, $"$.objects[{ShippedWorld1.Count}]", $"the first is at $.objects[{PlayerAt}]"),
-        ["a level without a player"] = (root => EditScene(root, World1, objects =>
-            {
-                objects.RemoveAt(PlayerAt);
-                DropReferencesTo("player", objects);
-            }),
+            World1, $"$.objects[{ShippedObjectCount(World1)}]", $"the first is at $.objects[{PlayerAt}]"),
+        ["a level without a player"] = (root => EditScene(root, World1, objects => objects.RemoveAt(PlayerAt)),
             World1, "$.objects", "expected a player in a level"),
         ["a player without a camera rig"] = (root => EditScene(root, World1, objects => objects.RemoveAt(CameraRigAt)),
             World1, "$.objects", "expected a camera rig"),
@@ -127,43 +122,9 @@ public sealed class ContentCheckTests
         Assert.Equal(World1, why.File);
     }
 
-    private static int PlaceOf(string key, string value)
-    {
-        for (int i = 0; i < ShippedWorld1.Count; i++)
-        {
-            if (ShippedWorld1[i]?[key]?.GetValue<string>() == value)
-            {
-                return i;
-            }
-        }
-        throw new InvalidOperationException($"World1 has no object whose {key} is '{value}'");
-    }
-
-    /// <summary>Takes out every field that refers to the object (or into it), as removing it from a level by hand would.</summary>
-    private static void DropReferencesTo(string id, JsonNode? node)
-    {
-        if (node is JsonObject o)
-        {
-            foreach (string key in o.Select(p => p.Key).ToList())
-            {
-                if (o[key] is JsonObject { } value && value["ref"]?.GetValue<string>() is { } target && (target == id || target.StartsWith(id + "/", StringComparison.Ordinal)))
-                {
-                    o.Remove(key);
-                }
-                else
-                {
-                    DropReferencesTo(id, o[key]);
-                }
-            }
-        }
-        else if (node is JsonArray a)
-        {
-            foreach (JsonNode? item in a)
-            {
-                DropReferencesTo(id, item);
-            }
-        }
-    }
+    /// <summary>How many objects a shipped scene holds: an object added after them has this index.</summary>
+    private static int ShippedObjectCount(string scene) =>
+        JsonNode.Parse(File.ReadAllText(Path.Combine(GameSetup.FindContentRoot(), scene)))!["objects"]!.AsArray().Count;
 
     /// <summary>How many scenes the shipped build list names: an entry added after them has this index.</summary>
     private static int ShippedSceneCount() =>
