@@ -297,6 +297,9 @@ public sealed partial class PlayerMove
         }
     }
 
+    /// <summary>The player drives a motorbike (whose front lifts with "Jump"), not a car.</summary>
+    public bool DrivingMotorbike => Driving && carObj is { IsDestroyed: false } c && c.SceneObject.CompareTag(MotorTag);
+
     /// <summary>The vehicle of the shape in reach: the object of its body, else the shape's own object.</summary>
     private Engine.Core.SceneObject? Vehicle =>
         carObj is null || carObj.IsDestroyed ? null : carObj.AttachedRigidbody?.SceneObject ?? carObj.SceneObject;
