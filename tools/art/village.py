@@ -147,6 +147,21 @@ def prompt():
     return cv.outline()
 
 
+def key(glint):
+    """The elder's golden key, 12 x 12, turning its glint."""
+    cv = Canvas(12, 12)
+    cv.ring(3.5, 4.5, 3, 1.6, "y")
+    cv.rect(6, 4, 10, 5, "y")
+    cv.rect(9, 6, 9, 7, "Y")
+    cv.rect(7, 6, 7, 7, "Y")
+    cv.outline()
+    if glint == 1:
+        cv.put(2, 2, "w")
+    elif glint == 2:
+        cv.put(9, 4, "w")
+    return cv
+
+
 def bubble_tail():
     cv = Canvas(6, 5)
     for y in range(5):
@@ -180,6 +195,8 @@ def main():
         out += [f"frame door_{i}"] + door(i).rows() + [""]
     for name, make in (("crate", crate), ("barrel", barrel), ("sign", sign), ("stall", stall), ("cart", cart)):
         out += [f"frame {name}"] + make().rows() + [""]
+    for i in range(3):
+        out += [f"frame key_{i} pivot 0.5 0.5"] + key(i).rows() + [""]
     out += ["frame prompt pivot 0.5 0.5"] + prompt().rows() + [""]
     out += ["frame bubble_tail pivot 0.5 1"] + bubble_tail().rows() + [""]
     for kind in ("grass", "wood", "metal"):

@@ -31,7 +31,7 @@ public sealed class TransitionManager : Behaviour
     /// <summary>Receives the next build index; its value is what "levelAt" may rise to.</summary>
     public SceneManagerVasko? nexTranScene;
 
-    /// <summary>The player's health: the dead state comes from it.</summary>
+    /// <summary>The player's health: the dead state comes from it. When the scene leaves it unset, the health of the object tagged "Player" at start.</summary>
     public PlayerHealth? playerHealth;
 
     /// <summary>This scene is a start page: "Submit" starts the exit transition.</summary>
@@ -39,6 +39,8 @@ public sealed class TransitionManager : Behaviour
 
     protected override void Start()
     {
+        // A level's exit is one template: it finds the level's player rather than needing a reference into the scene.
+        playerHealth ??= World.FindWithTag(PlayerTag)?.GetComponent<PlayerHealth>();
         startTransition?.SetActive(true);
         if (nexTranScene is not null)
         {

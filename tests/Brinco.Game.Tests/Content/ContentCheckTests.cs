@@ -42,7 +42,7 @@ public sealed class ContentCheckTests
         ["a legend entry that is not c=sprite"] = (root => EditScene(root, World1, objects => Legend(objects, Ground).Add("ground")),
             World1, $"$.objects[{Ground}].components[1].fields.legend[11]", "'c=sprite name'"),
         ["two players"] = (root => EditScene(root, World1, objects => objects.Add(new JsonObject { ["template"] = "Player", ["position"] = new JsonArray(3, 3, 0) })),
-            World1, "$.objects[19]", $"the first is at $.objects[{PlayerAt}]"),
+            World1, $"$.objects[{ShippedObjectCount(World1)}]", $"the first is at $.objects[{PlayerAt}]"),
         ["a level without a player"] = (root => EditScene(root, World1, objects => objects.RemoveAt(PlayerAt)),
             World1, "$.objects", "expected a player in a level"),
         ["a player without a camera rig"] = (root => EditScene(root, World1, objects => objects.RemoveAt(CameraRigAt)),
@@ -121,6 +121,10 @@ public sealed class ContentCheckTests
         Assert.Contains(why, problems);
         Assert.Equal(World1, why.File);
     }
+
+    /// <summary>How many objects a shipped scene holds: an object added after them has this index.</summary>
+    private static int ShippedObjectCount(string scene) =>
+        JsonNode.Parse(File.ReadAllText(Path.Combine(GameSetup.FindContentRoot(), scene)))!["objects"]!.AsArray().Count;
 
     /// <summary>How many scenes the shipped build list names: an entry added after them has this index.</summary>
     private static int ShippedSceneCount() =>

@@ -42,6 +42,9 @@ internal sealed class FlowScenes
 
     public bool StartPage { get; }
 
+    /// <summary>Whether the exit is given the player's health, or has to find it.</summary>
+    public bool LinkHealth { get; set; } = true;
+
     /// <summary>What <see cref="SceneManagerVasko.scene"/> names in every scene built from now on.</summary>
     public string NextScene { get; set; } = "Level2";
 
@@ -110,7 +113,7 @@ internal sealed class FlowScenes
         transitions.nextTransition = Inactive(world, "ExitTransition");
         transitions.reloadTransition = Inactive(world, "ReloadTransition");
         transitions.nexTranScene = vasko;
-        transitions.playerHealth = health;
+        transitions.playerHealth = LinkHealth ? health : null;
         transitions.startPage = StartPage;
     }
 

@@ -111,4 +111,34 @@ public sealed class SavedStoreTests
         Assert.Equal(12f, SavedKeys.CheckPointX(world.Store));
         Assert.Equal(1, world.Store.GetInt("World2"));
     }
+
+    [Fact]
+    public void A_visit_writes_each_key_under_its_name_and_with_its_type()
+    {
+        LevelFixture level = new LevelFixture().Play();
+        level.PlayerTo(LevelFixture.CheckPointB);
+        SavedKeys.RaiseLevelAt(level.Store, 2);
+        SavedKeys.SetSpanish(level.Store, true);
+        level.Tick(20);
+        level.PlayerTo(LevelFixture.GoalAt);
+
+        // A read of the other type gives 0: each key below holds the type it is read with.
+        (string Key, bool IsInt, float Value)[] expected =
+        [
+            ("checkPoint", false, 1f),
+            ("checkPointPositionX", false, 20f),
+            ("checkPointPositionY", false, 1f),
+            ("levelAt", true, 2f),
+            ("languaje", false, 1f),
+            ("World2", true, 1f),
+            ("World1Time", false, GameTimer.Timer(level.World)),
+        ];
+        foreach ((string key, bool isInt, float value) in expected)
+        {
+            float read = isInt ? level.Store.GetInt(key) : level.Store.GetFloat(key);
+            float other = isInt ? level.Store.GetFloat(key) : level.Store.GetInt(key);
+            Assert.True(read == value && other == 0f, $"{key}: read {read} (wanted {value}), other type {other}");
+        }
+        Assert.Equal(expected.Length, level.Store.Count);
+    }
 }

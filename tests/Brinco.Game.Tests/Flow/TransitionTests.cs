@@ -91,6 +91,17 @@ public sealed class TransitionTests
         Assert.False(game.ExitTransition.ActiveSelf);
     }
 
+    [Fact]
+    public void An_exit_given_no_health_finds_the_players()
+    {
+        var game = new FlowScenes { LinkHealth = false }.Load("Level1");
+
+        Assert.Same(game.Health, game.Transitions.playerHealth);
+        game.Health.currentHealth = 0;
+        game.Tick();
+        Assert.True(game.ReloadTransition.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(3, false)]
     [InlineData(1, false)]

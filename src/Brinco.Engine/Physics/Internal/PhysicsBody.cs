@@ -71,6 +71,9 @@ internal sealed class PhysicsBody
 
     public bool TriggerDirty { get; set; } = true;
 
+    /// <summary>The package body type the trigger pass last saw (a static body made to move is paired afresh).</summary>
+    public BodyType TriggerType { get; set; } = (BodyType)(-1);
+
     /// <summary>Set by the trigger pass for the bodies that moved (or changed shape) in this step.</summary>
     public bool MovedThisStep { get; set; }
 
@@ -214,6 +217,7 @@ internal sealed class PhysicsBody
         hasMove = false;
         AVector2 p = position.ToAether();
         Body.SetTransform(ref p, Body.Rotation);
+        TriggerDirty = true;
         Body.Awake = Body.BodyType != BodyType.Static;
         WakeTouching();
         Transform t = Owner.Transform;
