@@ -19,8 +19,9 @@ namespace Brinco.Desktop;
 /// <summary>
 /// Starts the game: reads the command line, opens the log, loads the content into a world, picks
 /// the first scene, then runs the window until it closes, the frames asked for are done or the
-/// game quits. Exit codes: 0 done, 1 a screenshot failed, 2 a bad argument, 70 a crash (with a
-/// crash report beside the log).
+/// game quits; with --check, checks the content instead and exits. Exit codes: 0 done, 1 a
+/// screenshot failed, content problems (--check) or no display, 2 a bad argument, 70 a crash (with
+/// a crash report beside the log).
 /// </summary>
 internal static class Program
 {
@@ -32,6 +33,16 @@ internal static class Program
         if (options is null)
         {
             return exitCode;
+        }
+        if (options.Check)
+        {
+            return ContentCheckRunner.Run(options, Console.Out, Console.Error);
+        }
+        // A headless run opens no window, so it needs no display.
+        if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return DisplayCheck.NoDisplayExitCode;
         }
         using var log = new FileLog(options.DataDir);
         StartupProfile.Use(options.DataDir, log);

@@ -57,8 +57,28 @@ public static class GameSetup
         ArtContent.AddLoaders(library);
         PhysicsContent.AddLoaders(library);
         PresentationContent.AddLoaders(library);
-        SceneContent.AddLoaders(library, CreateRegistry());
+        SceneContent.AddLoaders(library, CreateRegistry(), GameContentRules.Create());
         problems = library.LoadAll(world, contentRoot);
+        // Before any scene starts: the first music is heard at the volumes the player saved.
+        Flow.SavedVolumes.Apply(world);
+        // A start of the program enters its first level afresh: no checkpoint of an earlier run.
+        Flow.LevelEntry.Fresh(world);
         return world;
+    }
+
+    /// <summary>
+    /// Checks the content folder as the game reads it (every file loaded into a world of its own,
+    /// with the game's rules) and against its schemas; the problems of the files under
+    /// <paramref name="only"/>, or of every file when none is named.
+    /// </summary>
+    public static ContentReport CheckContent(string contentRoot, IReadOnlyList<string> only)
+    {
+        return ContentCheck.Run(contentRoot, only, root =>
+        {
+            // The checker's world logs nowhere: its problems are the report.
+            var options = new WorldOptions { Log = new Engine.Platform.MemoryLogSink() };
+            CreateWorld(options, root, out IReadOnlyList<ContentException> problems);
+            return problems;
+        });
     }
 }

@@ -1,12 +1,41 @@
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
+using Brinco.Engine.Content;
+using Brinco.Engine.Scenes;
+using Brinco.Engine.Storage;
 using Microsoft.Xna.Framework.Input;
 
 namespace Brinco.Desktop.Devices;
 
-/// <summary>Which keys and pad buttons drive each virtual button and axis, and the direction keys of the stick.</summary>
+/// <summary>
+/// Which keys and pad buttons drive each virtual button and axis, and the direction keys of the
+/// stick. The game ships its bindings in content/settings; the player's file in the data folder
+/// holds only what the player changed and is laid over them, so a binding added by a later
+/// version reaches every player.
+/// </summary>
 internal sealed class Bindings
 {
     public const string FileName = "bindings.json";
+
+    /// <summary>A bindings file is a few KB; anything this large is not one.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    private const int MaxNameLength = 64;
+    private const int MaxListLength = 32;
+    private const string AsideStampFormat = "yyyyMMdd-HHmmss-fff";
+
+    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
+
+    // A name given twice would leave it unclear which one the player meant.
+    private static readonly JsonDocumentOptions ReadOptions = new()
+    {
+        MaxDepth = 16,
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        AllowDuplicateProperties = false,
+    };
 
     public List<ButtonBinding> Buttons { get; } = [];
 
@@ -27,136 +56,405 @@ internal sealed class Bindings
 
     public sealed record AxisBinding(string Name, Keys[] Negative, Keys[] Positive, PadAxis PadAxis, Buttons[] PadNegative, Buttons[] PadPositive);
 
+    /// <summary>The player's file: settings/bindings.json in the data folder.</summary>
+    public static string PlayerFile(string dataDir) => System.IO.Path.Combine(dataDir, "settings", FileName);
+
     /// <summary>
-    /// The player's file in the data folder if there is one, else the game's default file (copied
-    /// into the data folder so the player finds it to edit), else the built-in defaults. A bad file
-    /// is logged with what is wrong and the defaults are used.
+    /// The shipped bindings (the content's file, else the built-in ones) with the player's changes
+    /// laid over them. A bad player's file is logged with its JSON path, kept aside, and the shipped
+    /// bindings are used; a bad shipped file is logged and the built-in bindings are used.
     /// </summary>
     public static Bindings Load(string dataDir, string contentDir, Action<string> log)
     {
-        string player = Path.Combine(dataDir, "settings", FileName);
-        string shipped = Path.Combine(contentDir, "settings", FileName);
-        string? source = File.Exists(player) ? player : File.Exists(shipped) ? shipped : null;
-        if (source is null)
+        JsonObject shipped = ReadShipped(System.IO.Path.Combine(contentDir, "settings", FileName), log);
+        string player = PlayerFile(dataDir);
+        if (File.Exists(player) || Directory.Exists(player))
         {
-            log($"no {FileName} found; using the built-in key bindings");
-            return Parse(DefaultJson, "built-in bindings");
+            try
+            {
+                JsonObject mine = ReadChecked(player);
+                Overlay(shipped, mine);
+            }
+            catch (ContentException ex)
+            {
+                string kept = KeepAside(player);
+                log($"{ex.Message}; {kept}, and the shipped key bindings are used");
+            }
         }
-        Bindings bindings;
-        try
-        {
-            bindings = Parse(File.ReadAllText(source), source);
-        }
-        catch (Exception ex) when (ex is FormatException or JsonException or IOException or UnauthorizedAccessException)
-        {
-            log($"{source}: {ex.Message}; using the built-in key bindings");
-            return Parse(DefaultJson, "built-in bindings");
-        }
-        if (source == shipped)
-        {
-            TryCopy(shipped, player, log);
-        }
-        return bindings;
+        return FromChecked(shipped, "bindings");
     }
 
-    private static void TryCopy(string from, string to, Action<string> log)
+    /// <summary>
+    /// Binds a virtual button to new keys and pad buttons (null leaves that list as it is), at once
+    /// and in the player's file, which keeps everything else the player changed. Returns false, with
+    /// a log line, when the file cannot be written; the new binding then lasts for this run.
+    /// </summary>
+    public bool SaveButton(string dataDir, string button, Keys[]? keys, Buttons[]? pad, Action<string> log)
     {
+        ArgumentException.ThrowIfNullOrEmpty(button);
+        int at = Buttons.FindIndex(b => b.Name == button);
+        ButtonBinding old = at >= 0 ? Buttons[at] : new ButtonBinding(button, [], []);
+        var changed = new ButtonBinding(button, keys ?? old.Keys, pad ?? old.Pad);
+        if (at >= 0)
+        {
+            Buttons[at] = changed;
+        }
+        else
+        {
+            Buttons.Add(changed);
+        }
+
+        string player = PlayerFile(dataDir);
+        JsonObject mine;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(from, to, overwrite: false);
+            mine = File.Exists(player) ? ReadChecked(player) : [];
+        }
+        catch (ContentException ex)
+        {
+            // Damaged since the game started: keep it for the player and start the file afresh.
+            log($"{ex.Message}; {KeepAside(player)}");
+            mine = [];
+        }
+        JsonObject entry = Section(Section(mine, "buttons"), button);
+        if (keys is not null)
+        {
+            entry["keys"] = Names(keys, KeyName);
+        }
+        if (pad is not null)
+        {
+            entry["pad"] = Names(pad, p => p.ToString());
+        }
+        try
+        {
+            DurableFile.Replace(player, Encoding.UTF8.GetBytes(mine.ToJsonString(WriteOptions)));
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log($"could not copy the key bindings to {to}: {ex.Message}");
+            log($"could not save the key bindings to {player}: {ex.Message}; the change lasts for this run");
+            return false;
         }
     }
 
-    /// <summary>Reads the JSON form; a bad value throws a <see cref="FormatException"/> with its path.</summary>
+    /// <summary>Reads the JSON form; a bad value throws a <see cref="ContentException"/> with its JSON path.</summary>
     public static Bindings Parse(string json, string sourceName)
     {
-        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        JsonElement root = doc.RootElement;
-        var b = new Bindings();
-        if (root.TryGetProperty("buttons", out JsonElement buttons))
+        byte[] bytes = Encoding.UTF8.GetBytes(json);
+        return FromChecked(Check(bytes, sourceName), sourceName);
+    }
+
+    private static JsonObject ReadShipped(string shipped, Action<string> log)
+    {
+        if (File.Exists(shipped))
         {
-            foreach (JsonProperty p in buttons.EnumerateObject())
+            try
             {
-                string at = $"{sourceName}: buttons.{p.Name}";
-                b.Buttons.Add(new ButtonBinding(p.Name, KeyList(p.Value, "keys", at), PadList(p.Value, "pad", at)));
+                return ReadChecked(shipped);
+            }
+            catch (ContentException ex)
+            {
+                log($"{ex.Message}; the built-in key bindings are used");
             }
         }
-        if (root.TryGetProperty("axes", out JsonElement axes))
+        else
         {
-            foreach (JsonProperty p in axes.EnumerateObject())
+            log($"there is no {shipped}; the built-in key bindings are used");
+        }
+        return Check(Encoding.UTF8.GetBytes(DefaultJson), "built-in bindings");
+    }
+
+    private static JsonObject ReadChecked(string path) => Check(JsonLimits.ReadBytes(path, path, MaxFileBytes), path);
+
+    /// <summary>Parses and checks every value's type and name, so what comes back can be laid over and read without surprises.</summary>
+    private static JsonObject Check(byte[] bytes, string file)
+    {
+        JsonLimits.RequireUtf8(bytes, file);
+        JsonNode? parsed;
+        try
+        {
+            parsed = JsonNode.Parse(bytes, documentOptions: ReadOptions);
+        }
+        catch (JsonException ex)
+        {
+            string line = ex.LineNumber is long l ? $" (line {l + 1}, byte {ex.BytePositionInLine + 1})" : "";
+            throw new ContentException(file, ex.Path is { Length: > 0 } p ? p : "$", $"not valid JSON{line}");
+        }
+        JsonObject root = parsed as JsonObject ?? throw new ContentException(file, "$", $"expected an object, got {Kind(parsed)}");
+        if (Optional(root, "buttons", file, "$") is { } buttons)
+        {
+            foreach ((string name, JsonNode? node) in buttons)
             {
-                string at = $"{sourceName}: axes.{p.Name}";
-                PadAxis padAxis = PadAxis.None;
-                if (p.Value.TryGetProperty("padAxis", out JsonElement pa) && !Enum.TryParse(pa.GetString(), ignoreCase: true, out padAxis))
+                string at = JsonPath("$.buttons", name);
+                CheckName(name, file, at);
+                JsonObject b = RequireObject(node, file, at);
+                KeyList(b, "keys", file, at);
+                PadList(b, "pad", file, at);
+            }
+        }
+        if (Optional(root, "axes", file, "$") is { } axes)
+        {
+            foreach ((string name, JsonNode? node) in axes)
+            {
+                string at = JsonPath("$.axes", name);
+                CheckName(name, file, at);
+                JsonObject a = RequireObject(node, file, at);
+                KeyList(a, "negative", file, at);
+                KeyList(a, "positive", file, at);
+                PadAxisOf(a, file, at);
+                PadList(a, "padNegative", file, at);
+                PadList(a, "padPositive", file, at);
+            }
+        }
+        if (Optional(root, "stick", file, "$") is { } stick)
+        {
+            foreach (string direction in (string[])["left", "right", "down", "up"])
+            {
+                KeyList(stick, direction, file, "$.stick");
+            }
+        }
+        DeadZoneOf(root, file);
+        return root;
+    }
+
+    /// <summary>Lays the player's changes over the shipped bindings, list by list.</summary>
+    private static void Overlay(JsonObject shipped, JsonObject mine)
+    {
+        foreach (string section in (string[])["buttons", "axes"])
+        {
+            if (mine[section] is not JsonObject entries)
+            {
+                continue;
+            }
+            JsonObject target = Section(shipped, section);
+            foreach ((string name, JsonNode? node) in entries)
+            {
+                JsonObject into = Section(target, name);
+                foreach ((string property, JsonNode? value) in (JsonObject)node!)
                 {
-                    throw new FormatException($"{at}.padAxis: '{pa}' is not one of {string.Join(", ", Enum.GetNames<PadAxis>())}");
+                    into[property] = value?.DeepClone();
                 }
-                b.Axes.Add(new AxisBinding(
-                    p.Name,
-                    KeyList(p.Value, "negative", at),
-                    KeyList(p.Value, "positive", at),
-                    padAxis,
-                    PadList(p.Value, "padNegative", at),
-                    PadList(p.Value, "padPositive", at)));
             }
         }
-        if (root.TryGetProperty("stick", out JsonElement stick))
+        if (mine["stick"] is JsonObject stick)
         {
-            b.StickLeft = KeyList(stick, "left", sourceName + ": stick");
-            b.StickRight = KeyList(stick, "right", sourceName + ": stick");
-            b.StickDown = KeyList(stick, "down", sourceName + ": stick");
-            b.StickUp = KeyList(stick, "up", sourceName + ": stick");
+            JsonObject into = Section(shipped, "stick");
+            foreach ((string direction, JsonNode? value) in stick)
+            {
+                into[direction] = value?.DeepClone();
+            }
         }
-        if (root.TryGetProperty("deadZone", out JsonElement dz))
+        if (mine["deadZone"] is { } deadZone)
         {
-            float v = dz.GetSingle();
-            b.DeadZone = v is >= 0f and < 1f ? v : throw new FormatException($"{sourceName}: deadZone must be from 0 to below 1");
+            shipped["deadZone"] = deadZone.DeepClone();
         }
+    }
+
+    private static Bindings FromChecked(JsonObject root, string file)
+    {
+        var b = new Bindings();
+        if (root["buttons"] is JsonObject buttons)
+        {
+            foreach ((string name, JsonNode? node) in buttons)
+            {
+                string at = JsonPath("$.buttons", name);
+                b.Buttons.Add(new ButtonBinding(name, KeyList((JsonObject)node!, "keys", file, at), PadList((JsonObject)node!, "pad", file, at)));
+            }
+        }
+        if (root["axes"] is JsonObject axes)
+        {
+            foreach ((string name, JsonNode? node) in axes)
+            {
+                string at = JsonPath("$.axes", name);
+                var a = (JsonObject)node!;
+                b.Axes.Add(new AxisBinding(
+                    name,
+                    KeyList(a, "negative", file, at),
+                    KeyList(a, "positive", file, at),
+                    PadAxisOf(a, file, at),
+                    PadList(a, "padNegative", file, at),
+                    PadList(a, "padPositive", file, at)));
+            }
+        }
+        if (root["stick"] is JsonObject stick)
+        {
+            b.StickLeft = KeyList(stick, "left", file, "$.stick");
+            b.StickRight = KeyList(stick, "right", file, "$.stick");
+            b.StickDown = KeyList(stick, "down", file, "$.stick");
+            b.StickUp = KeyList(stick, "up", file, "$.stick");
+        }
+        b.DeadZone = DeadZoneOf(root, file) ?? b.DeadZone;
         return b;
     }
 
-    private static Keys[] KeyList(JsonElement owner, string property, string at)
+    private static JsonObject? Optional(JsonObject owner, string property, string file, string at)
     {
-        if (!owner.TryGetProperty(property, out JsonElement list))
+        if (!owner.TryGetPropertyValue(property, out JsonNode? node))
+        {
+            return null;
+        }
+        return RequireObject(node, file, $"{at}.{property}");
+    }
+
+    private static JsonObject RequireObject(JsonNode? node, string file, string at) =>
+        node as JsonObject ?? throw new ContentException(file, at, $"expected an object, got {Kind(node)}");
+
+    private static void CheckName(string name, string file, string at)
+    {
+        if (name.Length is 0 or > MaxNameLength)
+        {
+            throw new ContentException(file, at, $"expected a name of 1 to {MaxNameLength} characters");
+        }
+    }
+
+    private static Keys[] KeyList(JsonObject owner, string property, string file, string at) =>
+        NameList(owner, property, file, at, "key", static (string name, out Keys k) => KeyNames.TryParse(name, out k));
+
+    private static Buttons[] PadList(JsonObject owner, string property, string file, string at) =>
+        NameList(owner, property, file, at, "pad button", static (string name, out Buttons b) =>
+            Enum.TryParse(name, ignoreCase: true, out b) && Enum.IsDefined(b) && !int.TryParse(name, out _));
+
+    private delegate bool NameParser<T>(string name, out T value);
+
+    private static T[] NameList<T>(JsonObject owner, string property, string file, string at, string what, NameParser<T> parse)
+    {
+        if (!owner.TryGetPropertyValue(property, out JsonNode? node))
         {
             return [];
         }
-        var keys = new List<Keys>();
-        int i = 0;
-        foreach (JsonElement e in list.EnumerateArray())
+        string listAt = $"{at}.{property}";
+        if (node is not JsonArray list)
         {
-            string name = e.GetString() ?? "";
-            keys.Add(KeyNames.TryParse(name, out Keys k) ? k : throw new FormatException($"{at}.{property}[{i}]: '{name}' is not a key name"));
-            i++;
+            throw new ContentException(file, listAt, $"expected a list of {what} names, got {Kind(node)}");
         }
-        return [.. keys];
+        if (list.Count > MaxListLength)
+        {
+            throw new ContentException(file, listAt, $"expected at most {MaxListLength} {what} names, got {list.Count}");
+        }
+        var result = new T[list.Count];
+        for (int i = 0; i < list.Count; i++)
+        {
+            string itemAt = $"{listAt}[{i}]";
+            if (list[i] is not JsonValue v || v.GetValueKind() != JsonValueKind.String)
+            {
+                throw new ContentException(file, itemAt, $"expected a {what} name, got {Kind(list[i])}");
+            }
+            string name = v.GetValue<string>();
+            if (!parse(name, out result[i]))
+            {
+                throw new ContentException(file, itemAt, $"'{Shorten(name)}' is not a {what} name");
+            }
+        }
+        return result;
     }
 
-    private static Buttons[] PadList(JsonElement owner, string property, string at)
+    private static PadAxis PadAxisOf(JsonObject axis, string file, string at)
     {
-        if (!owner.TryGetProperty(property, out JsonElement list))
+        if (!axis.TryGetPropertyValue("padAxis", out JsonNode? node))
         {
-            return [];
+            return PadAxis.None;
         }
-        var pad = new List<Buttons>();
-        int i = 0;
-        foreach (JsonElement e in list.EnumerateArray())
-        {
-            string name = e.GetString() ?? "";
-            pad.Add(Enum.TryParse(name, ignoreCase: true, out Buttons button) && Enum.IsDefined(button)
-                ? button
-                : throw new FormatException($"{at}.{property}[{i}]: '{name}' is not a pad button name"));
-            i++;
-        }
-        return [.. pad];
+        string name = node is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : "";
+        return Enum.TryParse(name, ignoreCase: true, out PadAxis padAxis) && Enum.IsDefined(padAxis) && !int.TryParse(name, out _)
+            ? padAxis
+            : throw new ContentException(file, $"{at}.padAxis", $"expected one of {string.Join(", ", Enum.GetNames<PadAxis>())}, got {Describe(node)}");
     }
 
-    /// <summary>The defaults when no file can be read: the same as the game's shipped file.</summary>
+    private static float? DeadZoneOf(JsonObject root, string file)
+    {
+        if (!root.TryGetPropertyValue("deadZone", out JsonNode? node))
+        {
+            return null;
+        }
+        if (node is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out double d) && d is >= 0 and < 1)
+        {
+            return (float)d;
+        }
+        throw new ContentException(file, "$.deadZone", $"expected a number from 0 to below 1, got {Describe(node)}");
+    }
+
+    private static JsonObject Section(JsonObject owner, string name)
+    {
+        if (owner[name] is JsonObject o)
+        {
+            return o;
+        }
+        var fresh = new JsonObject();
+        owner[name] = fresh;
+        return fresh;
+    }
+
+    private static JsonArray Names<T>(T[] items, Func<T, string> name)
+    {
+        var list = new JsonArray();
+        foreach (T item in items)
+        {
+            list.Add(name(item));
+        }
+        return list;
+    }
+
+    /// <summary>The name a bindings file uses for a key: the digit for the digit row, else MonoGame's.</summary>
+    public static string KeyName(Keys key) => key is >= Keys.D0 and <= Keys.D9 ? ((char)('0' + (key - Keys.D0))).ToString() : key.ToString();
+
+    /// <summary>Moves a bad player's file aside; says where it went (or that it could not be moved).</summary>
+    private static string KeepAside(string path)
+    {
+        string aside = path + ".damaged-" + DateTime.UtcNow.ToString(AsideStampFormat, CultureInfo.InvariantCulture);
+        try
+        {
+            if (Directory.Exists(path))
+            {
+                Directory.Move(path, aside);
+            }
+            else
+            {
+                File.Move(path, aside);
+            }
+            return $"the file was kept as {aside}";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"the file could not be moved aside ({ex.Message})";
+        }
+    }
+
+    /// <summary>A JSON path step: .Name, or ['Up Angle'] for names that are not plain words.</summary>
+    private static string JsonPath(string parent, string name)
+    {
+        foreach (char c in name)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c != '_')
+            {
+                return $"{parent}['{Shorten(name).Replace("'", "\\'", StringComparison.Ordinal)}']";
+            }
+        }
+        return $"{parent}.{name}";
+    }
+
+    private static string Kind(JsonNode? node) => node switch
+    {
+        null => "null",
+        JsonObject => "an object",
+        JsonArray => "a list",
+        JsonValue v => v.GetValueKind() switch
+        {
+            JsonValueKind.String => "a string",
+            JsonValueKind.Number => "a number",
+            JsonValueKind.True or JsonValueKind.False => "true or false",
+            _ => "null",
+        },
+        _ => "something else",
+    };
+
+    private static string Describe(JsonNode? node) =>
+        node is JsonValue v && v.GetValueKind() == JsonValueKind.String ? $"'{Shorten(v.GetValue<string>())}'"
+        : node is JsonValue n && n.GetValueKind() == JsonValueKind.Number ? n.ToJsonString()
+        : Kind(node);
+
+    private static string Shorten(string s) => s.Length <= MaxNameLength ? s : s[..MaxNameLength] + "...";
+
+    /// <summary>The bindings when the content's file is missing or bad: the same as the shipped file.</summary>
     public const string DefaultJson = """
         {
           "buttons": {
@@ -170,10 +468,11 @@ internal sealed class Bindings
             "Horizontal": { "keys": ["Left", "Right", "A", "D"], "pad": ["DPadLeft", "DPadRight", "LeftThumbstickLeft", "LeftThumbstickRight"] },
             "Up Angle": { "keys": ["E"], "pad": ["RightShoulder"] },
             "Down Angle": { "keys": ["Q"], "pad": ["LeftShoulder"] },
-            "Submit": { "keys": ["Enter", "Space"], "pad": ["A", "Start"] },
+            "Submit": { "keys": ["Enter", "Space"], "pad": ["A"] },
+            "Pause": { "keys": ["Escape", "P"], "pad": ["Start"] },
             "Button1": { "keys": ["Tab"], "pad": ["Back"] },
             "Button2": { "keys": ["Delete"], "pad": [] },
-            "Button3": { "keys": ["Escape"], "pad": [] }
+            "Button3": { "keys": ["F10"], "pad": [] }
           },
           "axes": {
             "Horizontal": { "negative": ["Left", "A"], "positive": ["Right", "D"], "padAxis": "LeftStickX", "padNegative": ["DPadLeft"], "padPositive": ["DPadRight"] },

@@ -45,6 +45,8 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
     private readonly Action<WorldRenderer> drawOverlays;
     private InputRecorder? recorder;
     private DeviceInput? devices;
+    private WindowDisplay? display;
+    private DesktopControls? controls;
     private AudioPlayer? audio;
     private WorldRenderer? renderer;
     private DebugOverlay? overlay;
@@ -124,8 +126,16 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
         world = start.World;
         overlay = new DebugOverlay(world, frameTimes);
         devices = new DeviceInput(keys);
+        display = WindowDisplay.Start(graphics, options, log.Write);
+        controls = new DesktopControls(keys, options.DataDir, log.Write);
+        Engine.Platform.PlatformSettings.Of(world).Display = display;
+        Engine.Platform.PlatformSettings.Of(world).Controls = controls;
         Window.KeyDown += (_, e) =>
         {
+            if (controls.TryTake(e.Key))
+            {
+                return;
+            }
             devices.OnKeyDown(e.Key);
             HostKeyDown(e.Key);
         };
@@ -157,7 +167,7 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
             frameTimes.Add(sinceLast);
         }
         HandleHostKeys();
-        box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight, options.Scale);
+        box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight, display?.Scale ?? options.Scale);
         world.DrawList.CanvasSize = box.CanvasSize;
 
         // A replay or a given frame time runs one frame per update (its frames are the record's);
@@ -289,7 +299,7 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
             }
             try
             {
-                Screenshot.Save(GraphicsDevice, shot.Path);
+                Screenshot.Save(GraphicsDevice, shot.Path, shot.IsJpeg);
                 log.Write($"screenshot of frame {FrameNumber} saved to {shot.Path}");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -320,10 +330,9 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
         if (toggleFullscreen)
         {
             toggleFullscreen = false;
-            graphics.IsFullScreen = !graphics.IsFullScreen;
-            graphics.ApplyChanges();
-            log.Write(graphics.IsFullScreen ? "fullscreen" : "windowed");
+            display?.SetFullscreen(!display.Fullscreen);
         }
+        display?.Apply();
         if (toggleOverlay)
         {
             toggleOverlay = false;

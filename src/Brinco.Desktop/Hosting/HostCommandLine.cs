@@ -11,6 +11,9 @@ internal static class HostCommandLine
     /// <summary>The exit code of a run stopped by a bad argument.</summary>
     public const int BadArgumentsExitCode = 2;
 
+    /// <summary>The largest whole-number scale that may be asked for (3840x2160).</summary>
+    public const int MaxScale = 8;
+
     /// <summary>
     /// Reads the arguments. Returns the options to run with, or null when the run ends here: help was
     /// shown (exit code 0) or an argument was bad (a message on the error writer, exit code 2).
@@ -25,36 +28,66 @@ internal static class HostCommandLine
             DefaultValueFactory = _ => PreferenceStore.DefaultFolder,
         };
         var contentDir = new Option<string>("--content") { Description = "The game's content folder (default: the one beside the program).", HelpName = "DIR" };
-        var seed = new Option<ulong>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N", DefaultValueFactory = _ => 1UL };
+        var seed = new Option<ulong>("--seed")
+        {
+            Description = "Seed of the game's random numbers.",
+            HelpName = "N",
+            DefaultValueFactory = _ => 1UL,
+            CustomParser = r => ulong.TryParse(Token(r), NumberStyles.None, CultureInfo.InvariantCulture, out ulong v) ? v : Refuse<ulong>(r, $"--seed expects a whole number of 0 or more, got '{Token(r)}'"),
+        };
         var windowed = new Option<bool>("--windowed") { Description = "Start in a window." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start fullscreen." };
-        var scale = new Option<int>("--scale") { Description = "Whole-number scale of the 480x270 picture; the window is sized to fit it.", HelpName = "N" };
+        var scale = new Option<string>("--scale")
+        {
+            Description = $"Scale of the 480x270 picture: a whole number from 1 to {MaxScale} (the window is sized to it), or fill (the window is as large as fits and the picture fills it, scaled smoothly). Default: the largest whole number that fits the screen.",
+            HelpName = "N|fill",
+        };
         var mute = new Option<bool>("--mute") { Description = "Play no sound." };
         var record = new Option<string>("--record") { Description = "Write the input of every frame to a recording file.", HelpName = "FILE" };
         var replay = new Option<string>("--replay") { Description = "Play a recording file as the input, in place of the devices.", HelpName = "FILE" };
-        var fixedDt = new Option<float?>("--fixed-dt") { Description = "Tell the world this many seconds per frame instead of the measured time.", HelpName = "SECONDS" };
-        var frames = new Option<int>("--frames") { Description = "Quit after this many frames.", HelpName = "N" };
+        var fixedDt = new Option<float?>("--fixed-dt")
+        {
+            Description = "Tell the world this many seconds per frame instead of the measured time.",
+            HelpName = "SECONDS",
+            CustomParser = r => float.TryParse(Token(r), NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) && float.IsFinite(dt) && dt > 0f && dt <= 1f
+                ? dt
+                : Refuse<float?>(r, $"--fixed-dt expects a number of seconds above 0 and at most 1 (for example 0.0166667), got '{Token(r)}'"),
+        };
+        var frames = WholeNumber("--frames", "Quit after this many frames.", 1);
         var screenshot = new Option<string[]>("--screenshot")
         {
-            Description = "Save what the window shows after frame FRAME to a PNG file; may be given more than once.",
+            Description = "Save what the window shows after frame FRAME to a .png or .jpg file; may be given more than once.",
             HelpName = "FRAME:PATH",
             AllowMultipleArgumentsPerToken = false,
         };
+        var check = new Option<bool>("--check") { Description = "Check the content (or the files and folders named) without opening a window; print each problem and exit 1 if there is one." };
+        var json = new Option<bool>("--json") { Description = "With --check: print the problems as JSON, for editors." };
+        var paths = new Argument<string[]>("PATH") { Description = "With --check: the content files or folders to report on (default: all).", Arity = ArgumentArity.ZeroOrMore };
 
         var headless = new Option<bool>("--headless")
         {
             Description = "Run the scene (with --frames) or the replay without a window, as fast as possible; print the final state and its hash.",
         };
 
-        var failAt = new Option<int>("--fail-at-frame") { Description = "Crash on purpose at this frame (checks the crash report).", Hidden = true };
+        var failAt = WholeNumber("--fail-at-frame", "Crash on purpose at this frame (checks the crash report).", 1);
+        failAt.Hidden = true;
 
-        Check(scale, (r, v) => RequireRange(r, v, 1, 16, "--scale"));
-        Check(frames, (r, v) => RequireRange(r, v, 1, int.MaxValue, "--frames"));
-        Check(fixedDt, (r, v) =>
+        Check(scale, (r, v) =>
         {
-            if (v is not { } dt || !float.IsFinite(dt) || dt <= 0f || dt > 1f)
+            if (!TryReadScale(v, out _, out _))
             {
-                r.AddError("--fixed-dt must be a number of seconds above 0 and at most 1 (for example 0.0166667)");
+                r.AddError($"--scale expects a whole number from 1 to {MaxScale}, got '{v}' (or fill, to fill the window)");
+            }
+        });
+        Check(dataDir, (r, v) =>
+        {
+            if (string.IsNullOrWhiteSpace(v))
+            {
+                r.AddError("--data-dir expects a folder, got an empty name");
+            }
+            else if (v.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+            {
+                r.AddError($"--data-dir expects a folder, got '{v}', which has characters a folder name cannot have");
             }
         });
         Check(replay, (r, path) =>
@@ -77,10 +110,27 @@ internal static class HostCommandLine
 
         var root = new RootCommand("Brinco: a 2D action platformer.")
         {
-            scene, dataDir, contentDir, seed, windowed, fullscreen, scale, mute, record, replay, fixedDt, frames, screenshot, failAt, headless,
+            scene, dataDir, contentDir, seed, windowed, fullscreen, scale, mute, record, replay, fixedDt, frames, screenshot, check, json, paths, failAt, headless,
         };
         root.Validators.Add(r =>
         {
+            if (!r.GetValue(check) && r.GetValue(paths) is { Length: > 0 } stray)
+            {
+                r.AddError($"'{stray[0]}' is not an option (files and folders are named only after --check)");
+            }
+            if (r.GetValue(json) && !r.GetValue(check))
+            {
+                r.AddError("--json goes with --check");
+            }
+            // A value that could not be read has its own error already.
+            int lastFrame = ValueOrDefault(() => r.GetValue(frames));
+            foreach (string s in r.GetValue(screenshot) ?? [])
+            {
+                if (lastFrame > 0 && ScreenshotRequest.TryParse(s, out ScreenshotRequest shot, out _) && shot.Frame > lastFrame)
+                {
+                    r.AddError($"--screenshot {s} is for frame {shot.Frame}, after the last frame (--frames {lastFrame}); it would never be taken");
+                }
+            }
             if (r.GetValue(windowed) && r.GetValue(fullscreen))
             {
                 r.AddError("--windowed and --fullscreen cannot both be given");
@@ -112,6 +162,7 @@ internal static class HostCommandLine
                 shots.Add(shot);
             }
             bool? full = result.GetValue(fullscreen) ? true : result.GetValue(windowed) ? false : null;
+            TryReadScale(result.GetValue(scale), out int wholeScale, out bool fill);
             options = new HostOptions
             {
                 Scene = result.GetValue(scene),
@@ -119,7 +170,8 @@ internal static class HostCommandLine
                 ContentDir = result.GetValue(contentDir),
                 Seed = result.GetValue(seed),
                 Fullscreen = full,
-                Scale = result.GetValue(scale),
+                Scale = wholeScale,
+                ScaleFill = fill,
                 Mute = result.GetValue(mute),
                 RecordPath = result.GetValue(record),
                 ReplayPath = result.GetValue(replay),
@@ -127,6 +179,9 @@ internal static class HostCommandLine
                 Frames = result.GetValue(frames),
                 Screenshots = shots,
                 FailAtFrame = result.GetValue(failAt),
+                Check = result.GetValue(check),
+                CheckJson = result.GetValue(json),
+                CheckPaths = result.GetValue(paths) ?? [],
                 Headless = result.GetValue(headless),
             };
             return 0;
@@ -165,12 +220,49 @@ internal static class HostCommandLine
         });
     }
 
-    private static void RequireRange(OptionResult r, int value, int min, int max, string name)
+    /// <summary>"fill", a whole number from 1 to <see cref="MaxScale"/>, or nothing (0: the largest that fits).</summary>
+    internal static bool TryReadScale(string? text, out int scale, out bool fill)
     {
-        if (value < min || value > max)
+        scale = 0;
+        fill = false;
+        if (text is null)
         {
-            string upper = max == int.MaxValue ? "" : " and at most " + max.ToString(CultureInfo.InvariantCulture);
-            r.AddError($"{name} must be a whole number from {min.ToString(CultureInfo.InvariantCulture)}{upper}");
+            return true;
         }
+        if (string.Equals(text, "fill", StringComparison.OrdinalIgnoreCase))
+        {
+            fill = true;
+            return true;
+        }
+        return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out scale) && scale is >= 1 and <= MaxScale;
+    }
+
+    private static Option<int> WholeNumber(string name, string description, int min) => new(name)
+    {
+        Description = description,
+        HelpName = "N",
+        CustomParser = r => int.TryParse(Token(r), NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v >= min
+            ? v
+            : Refuse<int>(r, $"{name} expects a whole number of {min.ToString(CultureInfo.InvariantCulture)} or more, got '{Token(r)}'"),
+    };
+
+    private static T? ValueOrDefault<T>(Func<T> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (InvalidOperationException)
+        {
+            return default;
+        }
+    }
+
+    private static string Token(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+
+    private static T? Refuse<T>(ArgumentResult r, string message)
+    {
+        r.AddError(message);
+        return default;
     }
 }

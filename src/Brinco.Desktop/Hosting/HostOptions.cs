@@ -19,6 +19,9 @@ internal sealed record HostOptions
     /// <summary>A whole-number scale of the internal picture; 0 picks the largest that fits.</summary>
     public int Scale { get; init; }
 
+    /// <summary>Fill the window with the picture at the sharpest scale that fits, whole or not.</summary>
+    public bool ScaleFill { get; init; }
+
     public bool Mute { get; init; }
 
     public string? RecordPath { get; init; }
@@ -35,6 +38,15 @@ internal sealed record HostOptions
 
     /// <summary>Run without a window (no graphics, no audio) as fast as possible, and print the final state and its hash.</summary>
     public bool Headless { get; init; }
+
+    /// <summary>Check the content and exit instead of playing.</summary>
+    public bool Check { get; init; }
+
+    /// <summary>Print the check's problems as JSON.</summary>
+    public bool CheckJson { get; init; }
+
+    /// <summary>The content files and folders the check reports on; all when empty.</summary>
+    public IReadOnlyList<string> CheckPaths { get; init; } = [];
 
     /// <summary>Throw out of the host at this frame, to check that a crash leaves a report and a failure code.</summary>
     public int FailAtFrame { get; init; }

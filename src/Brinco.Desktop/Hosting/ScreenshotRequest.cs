@@ -2,9 +2,14 @@ using System.Globalization;
 
 namespace Brinco.Desktop.Hosting;
 
-/// <summary>Save what the window shows after the given frame (counted from 1) to a PNG file.</summary>
+/// <summary>Save what the window shows after the given frame (counted from 1) to a PNG or JPEG file, by the path's ending.</summary>
 internal readonly record struct ScreenshotRequest(int Frame, string Path)
 {
+    private static readonly string[] Endings = [".png", ".jpg", ".jpeg"];
+
+    /// <summary>Whether the picture is written as JPEG (the path ends .jpg or .jpeg), else PNG.</summary>
+    public bool IsJpeg => System.IO.Path.GetExtension(Path).ToLowerInvariant() is ".jpg" or ".jpeg";
+
     /// <summary>Reads "FRAME:PATH"; the path may itself contain colons (a Windows drive).</summary>
     public static bool TryParse(string text, out ScreenshotRequest request, out string problem)
     {
@@ -24,6 +29,12 @@ internal readonly record struct ScreenshotRequest(int Frame, string Path)
         if (path.IndexOfAny(System.IO.Path.GetInvalidPathChars()) >= 0)
         {
             problem = $"'{text}': the path has characters a file name cannot have";
+            return false;
+        }
+        string ending = System.IO.Path.GetExtension(path).ToLowerInvariant();
+        if (ending.Length > 0 && Array.IndexOf(Endings, ending) < 0)
+        {
+            problem = $"'{text}': a screenshot is saved as {string.Join(", ", Endings)} (no ending means .png), not {ending}";
             return false;
         }
         request = new ScreenshotRequest(frame, path);

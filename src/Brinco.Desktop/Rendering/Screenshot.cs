@@ -3,10 +3,10 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Brinco.Desktop.Rendering;
 
-/// <summary>Saves what the window shows (its back buffer, after the frame is drawn) as a PNG file.</summary>
+/// <summary>Saves what the window shows (its back buffer, after the frame is drawn) as a PNG or a JPEG file.</summary>
 internal static class Screenshot
 {
-    public static void Save(GraphicsDevice device, string path)
+    public static void Save(GraphicsDevice device, string path, bool jpeg = false)
     {
         int w = device.PresentationParameters.BackBufferWidth;
         int h = device.PresentationParameters.BackBufferHeight;
@@ -24,6 +24,13 @@ internal static class Screenshot
         using var texture = new Texture2D(device, w, h, false, SurfaceFormat.Color);
         texture.SetData(pixels);
         using FileStream file = File.Create(path);
-        texture.SaveAsPng(file, w, h);
+        if (jpeg)
+        {
+            texture.SaveAsJpeg(file, w, h);
+        }
+        else
+        {
+            texture.SaveAsPng(file, w, h);
+        }
     }
 }

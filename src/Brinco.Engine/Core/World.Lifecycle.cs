@@ -89,6 +89,12 @@ public sealed partial class World
         List<SceneObject> list = CollectActive(obj);
         foreach (SceneObject o in list)
         {
+            // An OnDisable earlier in the walk may have let a child go (a platform releasing its
+            // rider): that child is active again and keeps running.
+            if (o.ActiveInHierarchy)
+            {
+                continue;
+            }
             Routines.StopAllOf(o);
             ListView<Behaviour> components = o.Components;
             for (int k = 0; k < components.Count; k++)

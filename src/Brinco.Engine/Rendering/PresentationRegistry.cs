@@ -26,6 +26,8 @@ public sealed class PresentationRegistry
 
     public List<Canvas> Canvases { get; } = new(8);
 
+    public List<WorldText> Texts { get; } = new(8);
+
     /// <summary>The source whose clip is the world's music, if any.</summary>
     public AudioSource? MusicOwner { get; internal set; }
 

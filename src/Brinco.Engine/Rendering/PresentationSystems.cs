@@ -25,6 +25,7 @@ public static class PresentationSystems
         world.AddSystem(new AnimatorSystem());
         world.AddSystem(new CameraSystem());
         world.AddSystem(new DrawGatherer());
+        world.AddSystem(new WorldTextGatherer());
         world.AddSystem(new UiSystem());
     }
 }

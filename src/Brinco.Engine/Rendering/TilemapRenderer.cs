@@ -16,6 +16,9 @@ public sealed class TilemapRenderer : Behaviour
     private readonly Dictionary<char, Sprite?> resolved = [];
     private int resolvedFor = -1;
 
+    // Cells a tile's sprite may reach above or below its own (a sky strip taller than it is wide).
+    private int reach;
+
     /// <summary>Entries "c=sprite name": which sprite draws the tile character c.</summary>
     public List<string> legend = [];
 
@@ -59,8 +62,8 @@ public sealed class TilemapRenderer : Behaviour
         Vector2 min = (viewMin - shift - origin) / cell;
         Vector2 max = (viewMax - shift - origin) / cell;
         int width = map.Width;
-        int y0 = Math.Max(0, (int)MathF.Floor(min.Y) - 1);
-        int y1 = Math.Min(map.Height - 1, (int)MathF.Ceiling(max.Y));
+        int y0 = Math.Max(0, (int)MathF.Floor(min.Y) - 1 - reach);
+        int y1 = Math.Min(map.Height - 1, (int)MathF.Ceiling(max.Y) + reach);
         int x0 = (int)MathF.Floor(min.X) - 1;
         int x1 = (int)MathF.Ceiling(max.X);
         if (!RepeatX)
@@ -105,6 +108,7 @@ public sealed class TilemapRenderer : Behaviour
             return;
         }
         resolved.Clear();
+        reach = 0;
         foreach (string entry in legend)
         {
             int eq = entry.IndexOf('=', StringComparison.Ordinal);
@@ -120,6 +124,11 @@ public sealed class TilemapRenderer : Behaviour
                 World.Log.Write($"tile renderer on '{Name}': no sprite '{spriteName}' for tile '{entry[0]}'");
             }
             resolved[entry[0]] = sprite;
+            // A sprite is drawn one cell wide, so it stands Height / Width cells tall.
+            if (sprite is { Width: > 0 })
+            {
+                reach = Math.Max(reach, (int)MathF.Ceiling(sprite.Height / (float)sprite.Width) - 1);
+            }
         }
         resolvedFor = legend.Count;
     }

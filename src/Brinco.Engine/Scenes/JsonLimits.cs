@@ -1,4 +1,6 @@
+using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 using Brinco.Engine.Content;
 
 namespace Brinco.Engine.Scenes;
@@ -11,27 +13,52 @@ public static class JsonLimits
     public const int MaxArrayLength = 100_000;
     public const int MaxObjects = 50_000;
 
-    /// <summary>Reads and parses a content file, refusing absurd sizes and depths with a clear error.</summary>
-    public static JsonDocument Parse(string path, string displayName)
+    private static readonly JsonDocumentOptions Options = new()
     {
-        var info = new FileInfo(path);
-        if (!info.Exists)
-        {
-            throw new ContentException(displayName, "$", "the file does not exist");
-        }
-        if (info.Length > MaxFileBytes)
-        {
-            throw new ContentException(displayName, "$", $"the file is {info.Length} bytes; at most {MaxFileBytes} are read");
-        }
-        byte[] bytes = File.ReadAllBytes(path);
+        MaxDepth = MaxDepth,
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>Reads and parses a content file, refusing absurd sizes and depths with a clear error.</summary>
+    public static JsonDocument Parse(string path, string displayName) => Parse(ReadBytes(path, displayName, MaxFileBytes), displayName);
+
+    /// <summary>Reads a whole file of at most <paramref name="maxBytes"/>; a missing, huge or unreadable file is a content error.</summary>
+    public static byte[] ReadBytes(string path, string displayName, long maxBytes)
+    {
         try
         {
-            return JsonDocument.Parse(bytes, new JsonDocumentOptions
+            var info = new FileInfo(path);
+            if (Directory.Exists(path))
             {
-                MaxDepth = MaxDepth,
-                CommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-            });
+                throw new ContentException(displayName, "$", "expected a file; this is a folder");
+            }
+            if (!info.Exists)
+            {
+                throw new ContentException(displayName, "$", "the file does not exist");
+            }
+            if (info.Length > maxBytes)
+            {
+                throw new ContentException(displayName, "$", $"the file is {info.Length} bytes; at most {maxBytes} are read");
+            }
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(displayName, "$", $"the file could not be read: {ex.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Parses JSON text, refusing absurd depths and text that is not UTF-8 (the parser itself only
+    /// finds bad bytes inside a string when the string is read, far from the file).
+    /// </summary>
+    public static JsonDocument Parse(ReadOnlyMemory<byte> bytes, string displayName)
+    {
+        RequireUtf8(bytes.Span, displayName);
+        try
+        {
+            return JsonDocument.Parse(bytes, Options);
         }
         catch (JsonException ex)
         {
@@ -39,6 +66,34 @@ public static class JsonLimits
             string line = ex.LineNumber is long l ? $" (line {l + 1}, byte {ex.BytePositionInLine + 1})" : "";
             throw new ContentException(displayName, where, $"not valid JSON{line}: {FirstSentence(ex.Message)}");
         }
+    }
+
+    /// <summary>Throws a content error naming the line and byte of the first byte that is not UTF-8.</summary>
+    public static void RequireUtf8(ReadOnlySpan<byte> bytes, string displayName)
+    {
+        if (Utf8.IsValid(bytes))
+        {
+            return;
+        }
+        int bad = FirstInvalidByte(bytes);
+        ReadOnlySpan<byte> before = bytes[..bad];
+        int line = before.Count((byte)'\n') + 1;
+        int column = bad - (before.LastIndexOf((byte)'\n') + 1) + 1;
+        throw new ContentException(displayName, "$", $"expected UTF-8 text; the byte 0x{bytes[bad]:X2} at line {line}, byte {column} is not");
+    }
+
+    private static int FirstInvalidByte(ReadOnlySpan<byte> bytes)
+    {
+        int at = 0;
+        while (at < bytes.Length)
+        {
+            if (Rune.DecodeFromUtf8(bytes[at..], out _, out int used) != System.Buffers.OperationStatus.Done)
+            {
+                return at;
+            }
+            at += used;
+        }
+        return bytes.Length - 1;
     }
 
     private static string FirstSentence(string message)

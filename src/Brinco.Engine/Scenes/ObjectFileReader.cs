@@ -25,6 +25,9 @@ internal sealed class ObjectFileReader : IReferenceResolver
     private readonly List<(object Target, JsonElement Fields, string Path)> pendingFields = [];
     private int objectCount;
 
+    /// <summary>Where each object and component of the file was written, for the rules that look at the built objects.</summary>
+    public SourceMap Sources { get; } = new();
+
     public ObjectFileReader(string file, AssetDatabase assets, ComponentRegistry registry, TemplateBuilder templates)
     {
         this.file = file;
@@ -112,6 +115,7 @@ internal sealed class ObjectFileReader : IReferenceResolver
         {
             o = new SceneObject("Object");
         }
+        Sources.Object(o, path);
 
         if (e.TryGetProperty("name", out JsonElement name))
         {
@@ -200,6 +204,7 @@ internal sealed class ObjectFileReader : IReferenceResolver
                 component.Enabled = (bool)binder.Convert(enabled, typeof(bool), $"{cpath}.enabled")!;
             }
             o.AddComponent(component);
+            Sources.Component(component, cpath);
             if (c.TryGetProperty("id", out JsonElement id))
             {
                 RegisterId(components, (string)binder.Convert(id, typeof(string), $"{cpath}.id")!, component, $"{cpath}.id");
@@ -207,6 +212,7 @@ internal sealed class ObjectFileReader : IReferenceResolver
             if (c.TryGetProperty("fields", out JsonElement fields))
             {
                 pendingFields.Add((component, fields, $"{cpath}.fields"));
+                Sources.Fields(component, $"{cpath}.fields");
             }
             i++;
         }
@@ -237,6 +243,7 @@ internal sealed class ObjectFileReader : IReferenceResolver
             }
             Behaviour component = target.GetComponent(type) ?? throw new ContentException(file, opath, $"expected '{target.Name}' to have a {key}");
             pendingFields.Add((component, p.Value, opath));
+            Sources.Fields(component, opath);
         }
     }
 

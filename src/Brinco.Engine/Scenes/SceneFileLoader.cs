@@ -6,10 +6,11 @@ namespace Brinco.Engine.Scenes;
 
 /// <summary>
 /// Registers every "*.scene.json" as a scene named by its file name. Each file is checked once at
-/// load (built outside the world and dropped) so a bad scene is reported before anyone enters it;
-/// each load of the scene then builds it afresh.
+/// load (built outside the world, held to the <see cref="SceneRules"/>, and dropped) so a bad scene
+/// is reported before anyone enters it, and is not registered: <see cref="RefusedScenes"/> keeps why.
+/// Each load of a good scene then builds it afresh. Last, the build list is held to the scene files.
 /// </summary>
-public sealed class SceneFileLoader(ComponentRegistry registry, TemplateBuilder templates) : IContentLoader, IContentFinisher
+public sealed class SceneFileLoader(ComponentRegistry registry, TemplateBuilder templates, ContentRules? rules = null) : IContentLoader, IContentFinisher
 {
     public const string FileEnding = ".scene.json";
 
@@ -32,27 +33,66 @@ public sealed class SceneFileLoader(ComponentRegistry registry, TemplateBuilder 
     public void Finish(ContentContext context)
     {
         World world = context.World ?? throw new InvalidOperationException("scenes are loaded for a world");
+        RefusedScenes refused = world.Values.Get<RefusedScenes>();
+        var names = new List<string>();
+        foreach (string path in files)
+        {
+            names.Add(NameOf(path));
+        }
+        var checker = new SceneRules(rules ?? ContentRules.None, context.Assets);
         foreach (string path in files)
         {
             string shown = context.Relative(path);
+            string name = NameOf(path);
+            List<ContentException> found;
             try
             {
-                _ = Read(path, shown, context.Assets);
+                var reader = Reader(shown, context.Assets);
+                List<SceneObject> roots = Read(path, shown, reader);
+                found = checker.Check(shown, roots, reader.Sources, isScene: true, names);
             }
             catch (ContentException ex)
             {
-                context.Problems.Add(ex);
-                context.Log.Write(ex.Message);
+                found = [ex];
+            }
+            if (found.Count > 0)
+            {
+                Report(context, found);
+                refused.Refuse(name, found);
                 continue;
             }
-            world.Scenes.Register(NameOf(path), w => Build(w, path, shown));
+            world.Scenes.Register(name, w => Build(w, path, shown));
+        }
+        if (rules is { CheckBuildList: true })
+        {
+            Report(context, BuildOrderRules.Check(context, world.Scenes.BuildList, names));
         }
     }
 
-    private List<SceneObject> Read(string path, string shown, AssetDatabase assets)
+    /// <summary>Adds problems not already listed (a broken template is reported once, not again by each scene that copies it).</summary>
+    private static void Report(ContentContext context, List<ContentException> found)
+    {
+        foreach (ContentException ex in found)
+        {
+            bool known = false;
+            foreach (ContentException p in context.Problems)
+            {
+                known |= p.Message == ex.Message;
+            }
+            if (!known)
+            {
+                context.Problems.Add(ex);
+                context.Log.Write(ex.Message);
+            }
+        }
+    }
+
+    private ObjectFileReader Reader(string shown, AssetDatabase assets) => new(shown, assets, registry, templates);
+
+    private static List<SceneObject> Read(string path, string shown, ObjectFileReader reader)
     {
         using JsonDocument doc = JsonLimits.Parse(path, shown);
-        return new ObjectFileReader(shown, assets, registry, templates).ReadScene(doc.RootElement);
+        return reader.ReadScene(doc.RootElement);
     }
 
     private void Build(World world, string path, string shown)
@@ -60,7 +100,7 @@ public sealed class SceneFileLoader(ComponentRegistry registry, TemplateBuilder 
         List<SceneObject> roots;
         try
         {
-            roots = Read(path, shown, world.Assets);
+            roots = Read(path, shown, Reader(shown, world.Assets));
         }
         catch (ContentException ex)
         {

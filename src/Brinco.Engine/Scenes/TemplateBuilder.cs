@@ -16,12 +16,15 @@ public sealed class TemplateBuilder
     private readonly HashSet<string> built = new(StringComparer.Ordinal);
     private readonly List<string> building = [];
     private readonly ComponentRegistry registry;
+    private readonly ContentRules rules;
+    private readonly Dictionary<string, List<ContentException>> broken = new(StringComparer.Ordinal);
     private AssetDatabase assets = new();
     private Func<string, string> displayName = p => p;
 
-    public TemplateBuilder(ComponentRegistry registry)
+    public TemplateBuilder(ComponentRegistry registry, ContentRules? rules = null)
     {
         this.registry = registry;
+        this.rules = rules ?? ContentRules.None;
     }
 
     /// <summary>Where templates are registered and how paths are shown, from the content being loaded.</summary>
@@ -62,8 +65,12 @@ public sealed class TemplateBuilder
             }
             catch (ContentException ex)
             {
-                problems.Add(ex);
-                log.Write(ex.Message);
+                // A template that breaks the rules is reported whole, not only by its first problem.
+                foreach (ContentException p in broken.TryGetValue(name, out List<ContentException>? all) ? all : [ex])
+                {
+                    problems.Add(p);
+                    log.Write(p.Message);
+                }
             }
         }
     }
@@ -101,6 +108,12 @@ public sealed class TemplateBuilder
             using JsonDocument doc = JsonLimits.Parse(path, shown);
             var reader = new ObjectFileReader(shown, assets, registry, this);
             SceneObject root = reader.ReadTemplate(doc.RootElement);
+            List<ContentException> found = new SceneRules(rules, assets).Check(shown, [root], reader.Sources, isScene: false);
+            if (found.Count > 0)
+            {
+                broken[name] = found;
+                throw found[0];
+            }
             shells[name].ReplaceRoot(root);
             built.Add(name);
         }

@@ -177,7 +177,7 @@ internal sealed class ValueBinder(string file, AssetDatabase assets, IReferenceR
         string? name = value.ValueKind == JsonValueKind.String ? value.GetString()
             : value.GetProperty("asset").ValueKind == JsonValueKind.String ? value.GetProperty("asset").GetString()
             : throw Fail(path, "an asset name", value);
-        return assets.FindOrFallback(type, name!) ?? throw Fail(path, $"an existing {Describe(type)}; there is none named '{name}'");
+        return assets.FindOrFallback(type, name!) ?? throw Fail(path, $"an existing {type.Name}; there is none named '{name}'");
     }
 
     private IList ConvertList(JsonElement value, Type element, string path)

@@ -57,7 +57,8 @@ public sealed class UiSystem : IWorldSystem
     public void AfterUpdate(World world)
     {
         VirtualInput input = world.Input;
-        if (Focused is not null && (!Focused.IsLive || !focusable.Contains(Focused)))
+        // A focus set from code on an element just switched on is kept: it is laid out at this frame's end.
+        if (Focused is not null && (!Focused.IsLive || !Focused.CanFocus))
         {
             SetFocus(null);
         }

@@ -49,20 +49,20 @@ public sealed partial class PlayerMove
     /// <summary>The shot interval has elapsed (the delayed call "CanShoot").</summary>
     public void CanShoot() => canShoot = true;
 
-    /// <summary>Spawns the phase's shot at the fire point, unless out of health or celebrating.</summary>
+    /// <summary>Spawns the phase's shot at the fire point, unless out of health (0 included) or celebrating.</summary>
     public void ShootBomb()
     {
-        if (playerHealth is not null && (playerHealth.currentHealth < 0 || playerHealth.celebration))
+        if (playerHealth is not null && (playerHealth.currentHealth <= 0 || playerHealth.celebration))
         {
             return;
         }
         SpawnShot();
     }
 
-    /// <summary>Spawns a shot without rate limit or health check, in phases 0 and 1 (animation events call it).</summary>
+    /// <summary>Spawns a shot without rate limit, in phases 0 and 1 (animation events call it); never while out of health.</summary>
     public void Shoot0()
     {
-        if (phase > 1)
+        if (phase > 1 || (playerHealth is not null && playerHealth.currentHealth <= 0))
         {
             return;
         }

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Brinco.Engine.Physics;
 using Brinco.Game.Effects;
+using Brinco.Game.Flow;
+using Brinco.Game.Health;
+using Brinco.Game.Level;
 
 namespace Brinco.Game.Player;
 
@@ -9,9 +12,8 @@ namespace Brinco.Game.Player;
 /// pack, the driving physics step, and three operations that only scene data calls
 /// (<see cref="Win"/>, <see cref="CamShake"/>, <see cref="DeadUIInstance"/>), and vehicles: a car
 /// or motorbike in reach is entered and left with "Shoot" and becomes a kinematic child of the
-/// character while driven.
-/// Open here: death by a pit ("Acantilado") and power-ups ("Micro"); they arrive with the health
-/// damage entry points and the pickups.
+/// character while driven. A pit ("Acantilado") kills at once; a power-up ("Micro") of another
+/// phase than the current one switches to it and sets the health to 2.
 /// </summary>
 public sealed partial class PlayerMove
 {
@@ -37,7 +39,11 @@ public sealed partial class PlayerMove
     private const string MotorTag = "Motor";
     private const string EnemyBodyTag = "EnemyBody";
     private const string MarketTag = "Market";
-    private const string GoalRecordCall = "SetValue";
+    private const string AcantiladoTag = "Acantilado";
+    private const string MicroTag = "Micro";
+
+    /// <summary>A power-up of a new phase sets the health to this, up or down.</summary>
+    public const int PowerUpHealth = 2;
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
@@ -61,8 +67,14 @@ public sealed partial class PlayerMove
                 JumpHead();
             }
         }
-        // Open: "Acantilado" (a pit: death) and "Micro" (a power-up: phase change) belong here,
-        // after the chest, once the health damage entry points and the pickups exist.
+        else if (zone.CompareTag(AcantiladoTag))
+        {
+            playerHealth?.Die();
+        }
+        else if (zone.CompareTag(MicroTag))
+        {
+            TakePowerUp(zone);
+        }
         else if (zone.CompareTag(OrvaneTag))
         {
             orvane = true;
@@ -137,7 +149,42 @@ public sealed partial class PlayerMove
         }
         SetTrigger(WinTrigger);
         win = true;
-        goal.SendMessage(GoalRecordCall);
+        if (goal.GetComponent<Goal>() is { } record)
+        {
+            record.SetValue();
+        }
+        else
+        {
+            World.Log.Write($"PlayerMove on '{Name}': the goal '{goal.Name}' has no Goal component; the completion is not recorded");
+        }
+    }
+
+    private bool reportedNoPowerUp;
+
+    /// <summary>Only while alive: a power-up of another phase switches to it with 2 health points.</summary>
+    private void TakePowerUp(Engine.Core.SceneObject pickup)
+    {
+        if (!PlayerHealth.IsAlive(World))
+        {
+            return;
+        }
+        if (pickup.GetComponent<PowerUp>() is not { } power)
+        {
+            if (!reportedNoPowerUp)
+            {
+                reportedNoPowerUp = true;
+                World.Log.Write($"PlayerMove on '{Name}': the power-up '{pickup.Name}' has no PowerUp component; nothing is granted");
+            }
+            return;
+        }
+        if (power.valueP != phase)
+        {
+            phase = power.valueP;
+            if (playerHealth is not null)
+            {
+                playerHealth.currentHealth = PowerUpHealth;
+            }
+        }
     }
 
     private void OfferVehicle(Collider2D vehicle)

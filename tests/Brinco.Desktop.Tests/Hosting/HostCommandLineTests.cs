@@ -53,27 +53,71 @@ public class HostCommandLineTests
         Assert.Empty(o.Screenshots);
     }
 
+    /// <summary>Arguments are separated by '|', so that an empty one can be given.</summary>
     [Theory]
-    [InlineData("--frames", "0", "--frames must be a whole number from 1")]
-    [InlineData("--frames", "many", "many")]
-    [InlineData("--scale", "0", "--scale must be")]
-    [InlineData("--scale", "17", "at most 16")]
-    [InlineData("--fixed-dt", "0", "--fixed-dt must be")]
-    [InlineData("--fixed-dt", "-0.5", "--fixed-dt must be")]
-    [InlineData("--screenshot", "shot.png", "is not FRAME:PATH")]
-    [InlineData("--screenshot", "0:shot.png", "the frame must be a whole number from 1")]
-    [InlineData("--screenshot", "10:", "is not FRAME:PATH")]
-    [InlineData("--replay", "/no/such/file.rec", "there is no file")]
-    [InlineData("--seed", "-3", "-3")]
-    [InlineData("--sceen", "World1", "--sceen")]
-    public void A_bad_argument_ends_the_run_with_a_message_and_code_2(string option, string value, string message)
+    [InlineData("--frames|0", "--frames expects a whole number of 1 or more, got '0'")]
+    [InlineData("--frames|many", "--frames expects a whole number of 1 or more, got 'many'")]
+    [InlineData("--scale|abc", "--scale expects a whole number from 1 to 8, got 'abc'")]
+    [InlineData("--scale|0", "--scale expects a whole number from 1 to 8, got '0'")]
+    [InlineData("--scale|9", "--scale expects a whole number from 1 to 8, got '9'")]
+    [InlineData("--fixed-dt|0", "--fixed-dt expects a number of seconds above 0 and at most 1")]
+    [InlineData("--fixed-dt|-0.5", "got '-0.5'")]
+    [InlineData("--fixed-dt|soon", "got 'soon'")]
+    [InlineData("--seed|-3", "--seed expects a whole number of 0 or more, got '-3'")]
+    [InlineData("--data-dir|", "--data-dir expects a folder, got an empty name")]
+    [InlineData("--data-dir| ", "--data-dir expects a folder, got an empty name")]
+    [InlineData("--screenshot|shot.png", "is not FRAME:PATH")]
+    [InlineData("--screenshot|0:shot.png", "the frame must be a whole number from 1")]
+    [InlineData("--screenshot|10:", "is not FRAME:PATH")]
+    [InlineData("--screenshot|10:shot.gif", "not .gif")]
+    [InlineData("--frames|90|--screenshot|120:late.png", "--screenshot 120:late.png is for frame 120, after the last frame (--frames 90)")]
+    [InlineData("--replay|/no/such/file.rec", "there is no file")]
+    [InlineData("--sceen|World1", "--sceen")]
+    [InlineData("content", "'content' is not an option (files and folders are named only after --check)")]
+    [InlineData("--json", "--json goes with --check")]
+    public void A_bad_argument_ends_the_run_with_a_message_in_plain_words_and_code_2(string args, string message)
     {
-        (HostOptions? o, int code, _, string err) = Parse(option, value);
+        (HostOptions? o, int code, _, string err) = Parse(args.Split('|'));
 
         Assert.Null(o);
         Assert.Equal(HostCommandLine.BadArgumentsExitCode, code);
         Assert.Contains(message, err, StringComparison.Ordinal);
         Assert.Contains("--help", err, StringComparison.Ordinal);
+        Assert.DoesNotContain("System.", err, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--scale|fill", 0, true)]
+    [InlineData("--scale|FILL", 0, true)]
+    [InlineData("--scale|8", 8, false)]
+    public void The_scale_is_a_whole_number_or_fill(string args, int scale, bool fill)
+    {
+        (HostOptions? o, int code, _, string err) = Parse(args.Split('|'));
+
+        Assert.Equal("", err);
+        Assert.Equal(0, code);
+        Assert.Equal((scale, fill), (o!.Scale, o.ScaleFill));
+    }
+
+    [Fact]
+    public void The_check_takes_the_files_and_folders_named_and_json()
+    {
+        (HostOptions? o, int code, _, string err) = Parse("--check", "content/scenes", "content/templates/Player.template.json", "--json");
+
+        Assert.Equal("", err);
+        Assert.Equal(0, code);
+        Assert.True(o!.Check);
+        Assert.True(o.CheckJson);
+        Assert.Equal(["content/scenes", "content/templates/Player.template.json"], o.CheckPaths);
+    }
+
+    [Fact]
+    public void A_jpeg_path_asks_for_jpeg_data()
+    {
+        (HostOptions? o, _, _, string err) = Parse("--screenshot", "5:a.jpg", "--screenshot", "6:b.JPEG", "--screenshot", "7:c.png", "--screenshot", "8:d");
+
+        Assert.Equal("", err);
+        Assert.Equal([true, true, false, false], o!.Screenshots.Select(s => s.IsJpeg));
     }
 
     [Fact]
@@ -93,7 +137,7 @@ public class HostCommandLineTests
 
         Assert.Null(o);
         Assert.Equal(0, code);
-        foreach (string option in new[] { "--scene", "--data-dir", "--seed", "--windowed", "--fullscreen", "--scale", "--mute", "--record", "--replay", "--fixed-dt", "--frames", "--screenshot" })
+        foreach (string option in new[] { "--scene", "--data-dir", "--seed", "--windowed", "--fullscreen", "--scale", "--mute", "--record", "--replay", "--fixed-dt", "--frames", "--screenshot", "--check", "--json" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }

@@ -145,4 +145,26 @@ public class DrawListTests
         world.Tick(Dt);
         Assert.Empty(world.DrawList.Sprites);
     }
+
+    [Fact]
+    public void A_tile_sprite_taller_than_its_cell_is_drawn_while_any_of_it_is_in_view()
+    {
+        World world = PresentationWorld.Create();
+        // A sky strip: one cell wide and ten cells tall, standing on its cell.
+        world.Assets.Register("tiles/sky", new Sprite("tiles/sky", new Texture("t", new Image(16, 160)), 0, 0, 16, 160, new Vector2(0.5f, 0f), 16));
+        SceneObject sky = world.CreateObject("Sky");
+        sky.AddComponent<Tilemap>().rows.Add("S");
+        sky.AddComponent<TilemapRenderer>().legend.Add("S=tiles/sky");
+        world.DrawList.CameraHalfHeight = 2f;
+
+        // A small view over the top of the strip, far above its own cell.
+        world.DrawList.CameraPosition = new Vector2(0.5f, 8f);
+        world.Tick(Dt);
+        Assert.Single(world.DrawList.Sprites);
+
+        // Above the strip's top nothing is drawn.
+        world.DrawList.CameraPosition = new Vector2(0.5f, 30f);
+        world.Tick(Dt);
+        Assert.Empty(world.DrawList.Sprites);
+    }
 }

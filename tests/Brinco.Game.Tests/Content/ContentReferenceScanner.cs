@@ -107,7 +107,7 @@ public static partial class ContentReferenceScanner
         {
             string rel = Path.GetRelativePath(root, file).Replace('\\', '/');
             if (rel.StartsWith("schema/", StringComparison.Ordinal) || rel.EndsWith(".sfx.json", StringComparison.Ordinal)
-                || rel.EndsWith(".music.json", StringComparison.Ordinal))
+                || rel.EndsWith(".music.json", StringComparison.Ordinal) || rel.EndsWith(".mixer.json", StringComparison.Ordinal))
             {
                 continue;
             }

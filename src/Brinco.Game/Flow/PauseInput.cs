@@ -1,0 +1,87 @@
+using Brinco.Engine.Core;
+
+namespace Brinco.Game.Flow;
+
+/// <summary>
+/// A level's pause: the "Pause" input button (Escape, the pad's Start) or the on-screen pause
+/// button opens the pause panel through the scene manager (time stands still) on its main page,
+/// and the same button closes it again. While the panel shows, time is held at 0 even when
+/// something else (a language button) sets it back to 1. <see cref="Restart"/> enters the level
+/// afresh, from its own start.
+/// </summary>
+public sealed class PauseInput : Behaviour
+{
+    public const string PauseButton = "Pause";
+
+    public SceneManagerVasko? sceneManager;
+
+    /// <summary>The page the panel opens on.</summary>
+    public SceneObject? mainPage;
+
+    /// <summary>The panel's other pages (options, controls), hidden when it opens.</summary>
+    public List<SceneObject?> pages = [];
+
+    [Engine.Core.NotData]
+    public bool IsOpen => sceneManager?.optionsPanel is { ActiveSelf: true };
+
+    protected override void Update()
+    {
+        if (World.Input.GetButtonDown(PauseButton))
+        {
+            if (IsOpen)
+            {
+                Close();
+            }
+            else
+            {
+                Open();
+            }
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (IsOpen)
+        {
+            KeepPaused();
+        }
+    }
+
+    /// <summary>Pauses and shows the panel's main page.</summary>
+    public void Open()
+    {
+        if (sceneManager is null)
+        {
+            return;
+        }
+        for (int i = 0; i < pages.Count; i++)
+        {
+            pages[i]?.SetActive(false);
+        }
+        mainPage?.SetActive(true);
+        sceneManager.OptionsPanel();
+    }
+
+    /// <summary>Leaves the pause.</summary>
+    public void Close() => sceneManager?.Return();
+
+    /// <summary>Holds time at 0 while the panel shows.</summary>
+    public void KeepPaused()
+    {
+        if (IsOpen)
+        {
+            World.Clock.TimeScale = 0f;
+        }
+    }
+
+    /// <summary>Enters this level again from its own start (not from the checkpoint).</summary>
+    public void Restart()
+    {
+        if (sceneManager is null)
+        {
+            return;
+        }
+        sceneManager.scene = World.Scenes.CurrentSceneName;
+        sceneManager.LoadScene();
+    }
+}

@@ -1,0 +1,444 @@
+#!/usr/bin/env python3
+"""Writes the title page, the menu scene and the pause panel template.
+
+Every text a player reads is there twice, in Spanish and in English, with a LanguajeManager
+beside each pair; the options page is the same in the menu and in the pause panel, so it is
+built by one function here rather than copied by hand. Run from the repository root:
+
+    python3 tools/menus/make_menus.py
+
+and commit the JSON it writes (content/scenes/Title.scene.json, content/scenes/Menu Scene.scene.json,
+content/templates/PausePanel.template.json). Edit this script, not the JSON.
+"""
+
+import json
+import os
+
+ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "content")
+
+# Colours of the menus, from the game's palette.
+INK = "#1B1526"
+PANEL = "#1B1526D8"
+BUTTON = "#3A3C56"
+BUTTON_FOCUS = "#3B5DC9"
+BUTTON_PRESSED = "#28306C"
+LOCKED = "#3A3C5680"
+TEXT = "#F4F4EC"
+DIM = "#B4B8C4"
+GOLD = "#FFD541"
+RED = "#D83A3A"
+
+# The levels of the level select, three a page: (scene name, number, shown from the start).
+LEVELS = [("World%d" % n, n, n == 1) for n in range(1, 7)]
+PER_PAGE = 3
+
+# Rows of the controls page: input button, English, Spanish, whether its key can be changed.
+CONTROLS = [
+    ("Jump", "Jump", "Saltar", True),
+    ("Shoot", "Shoot", "Disparar", True),
+    ("Dash", "Dash", "Impulso", True),
+    ("Pause", "Pause", "Pausa", True),
+    ("Left", "Left", "Izquierda", False),
+    ("Right", "Right", "Derecha", False),
+    ("Up", "Up / aim", "Arriba", False),
+    ("Down", "Down", "Abajo", False),
+    ("Submit", "Choose", "Elegir", False),
+]
+
+LINKS = [("MonoGame", "https://monogame.net/"), ("Aether.Physics2D", "https://github.com/nkast/Aether.Physics2D")]
+
+
+class Ids:
+    def __init__(self):
+        self.n = 0
+
+    def next(self, stem):
+        self.n += 1
+        return "%s-%d" % (stem.lower().replace(" ", "-"), self.n)
+
+
+ids = Ids()
+
+
+def ref(i):
+    return {"ref": i}
+
+
+def rect(x, y, w, h, anchor=(0.5, 0)):
+    """A box w x h whose top centre is (x, y) from the anchor (the top middle of the parent by default)."""
+    return {"type": "UiRect", "fields": {"AnchorMin": list(anchor), "AnchorMax": list(anchor), "Pivot": [0.5, 0], "Size": [w, h], "Offset": [x, y]}}
+
+
+def fill():
+    return {"type": "UiRect", "fields": {"AnchorMin": [0, 0], "AnchorMax": [1, 1], "Size": [0, 0]}}
+
+
+def obj(name, components=None, children=None, active=True, oid=None):
+    o = {"name": name}
+    if oid:
+        o["id"] = oid
+    if not active:
+        o["active"] = False
+    o["components"] = components or []
+    if children:
+        o["children"] = children
+    return o
+
+
+def text_obj(name, s, size=7, color=TEXT, align="Center", font="pixel", box=None, active=True, oid=None, extra=None):
+    comps = [box or fill(), {"type": "UiText", "fields": {"text": s, "Font": font, "FontSize": size, "Color": color, "Align": align}}]
+    return obj(name, comps + (extra or []), active=active, oid=oid)
+
+
+def pair(name, en, es, size=7, color=TEXT, align="Center", font="pixel", box=None, en_extra=None, es_extra=None, oid=None):
+    """A text in both languages: the holder's LanguajeManager shows one of its two children."""
+    en_id, es_id = ids.next(name + " en"), ids.next(name + " es")
+    return obj(
+        name,
+        [box or fill(), {"type": "LanguajeManager", "fields": {"spanishText": ref(es_id), "englishText": ref(en_id)}}],
+        [
+            text_obj(name + " (English)", en, size, color, align, font, oid=en_id, extra=en_extra),
+            text_obj(name + " (Spanish)", es, size, color, align, font, oid=es_id, active=False, extra=es_extra),
+        ],
+        oid=oid,
+    )
+
+
+def button_fields(targets, operations, navigable=True):
+    f = {
+        "Targets": [ref(t) for t in targets],
+        "Operations": operations,
+        "Color": BUTTON,
+        "HighlightedColor": BUTTON_FOCUS,
+        "PressedColor": BUTTON_PRESSED,
+    }
+    if not navigable:
+        f["Navigable"] = False
+    return f
+
+
+def button(name, en, es, box, targets, operations, extra=None, oid=None, bid=None, label=None, active=True):
+    """A button with a label in both languages (or one label for both, such as a name)."""
+    b = {"type": "UiButton", "fields": button_fields(targets, operations)}
+    if bid:
+        b["id"] = bid
+    if label is not None:
+        children = [label]
+    elif es is None:
+        children = [text_obj(name + " label", en)]
+    else:
+        children = [pair(name + " label", en, es)]
+    return obj(name, [box, b] + (extra or []), children, oid=oid, active=active)
+
+
+def switch_button(name, en, es, box, show, hide, bid=None, oid=None):
+    """A button that shows some objects and hides others (a page change)."""
+    oid = oid or ids.next(name)
+    extra = [{"type": "ShowHide", "fields": {"show": [ref(s) for s in show], "hide": [ref(h) for h in hide]}}]
+    return button(name, en, es, box, [], ["Apply"], extra=extra, oid=oid, bid=bid)
+
+
+def card(width=460):
+    """A dark card behind a page's texts, so they read over any backdrop."""
+    return obj("Card", [rect(0, 0, width, 270), {"type": "UiPanel", "fields": {"Color": PANEL, "BlocksPointer": False}}])
+
+
+def focus(element_id):
+    return {"type": "UiDefaultFocus", "fields": {"element": ref(element_id)}}
+
+
+def heading(en, es, y=10):
+    return pair("Heading", en, es, size=14, color=GOLD, font="pixel_title", box=rect(0, y, 400, 20))
+
+
+# ---- shared pages ----
+
+def fade_in():
+    """The opening fade from black; it switches itself off when clear."""
+    return obj(
+        "Intro",
+        [{"type": "Animator", "fields": {"Controller": "menu_fade_in"}}],
+        [obj("Fade", [fill(), {"type": "UiImage", "fields": {"Color": INK, "BlocksPointer": False}}])],
+    )
+
+
+def options_page(page_id, back_show, back_hide, controls_id, erase_id=None, keep_paused_id=None):
+    """The options: language, the three volumes, the window, the controls page, links, erasing (menu only), back."""
+    first = ids.next("english")
+    lang_pair_id = ids.next("language")
+    lang_targets, lang_ops_en, lang_ops_es = [lang_pair_id], ["English"], ["Spanish"]
+    if keep_paused_id:
+        # Choosing a language ends a pause by design; inside the pause panel the pause goes on.
+        lang_targets = [lang_pair_id, keep_paused_id]
+        lang_ops_en, lang_ops_es = ["English", "KeepPaused"], ["Spanish", "KeepPaused"]
+    left, right = -105, 70
+    children = [
+        card(),
+        heading("Options", "Opciones", 6),
+        pair("Language", "Language", "Idioma", align="Right", box=rect(left, 34, 150, 14), oid=lang_pair_id),
+        button("English", "English", None, rect(right - 42, 32, 80, 18), lang_targets, lang_ops_en, bid=first),
+        button("Spanish", "Español", None, rect(right + 42, 32, 80, 18), lang_targets, lang_ops_es),
+    ]
+    y = 58
+    for key, en, es in (("MasterVolume", "Master volume", "Volumen general"), ("MusicVolume", "Music", "Música"), ("EffectsVolume", "Effects", "Efectos")):
+        sid = ids.next(key)
+        children.append(pair(en, en, es, align="Right", box=rect(left, y, 150, 14)))
+        children.append(obj(key, [
+            rect(right, y + 3, 164, 8),
+            {"type": "UiSlider", "id": sid, "fields": {
+                "MinValue": 0.0001, "MaxValue": 1, "Value": 1, "Step": 0.1, "Operations": ["SetVolume"],
+                "BackgroundColor": BUTTON, "FillColor": RED, "HandleColor": TEXT, "FocusColor": GOLD}},
+            {"type": "AudioSlider", "fields": {"mixer": "main", "volumeName": key, "slider": ref(sid)}},
+        ]))
+        y += 20
+    display_id = ids.next("display")
+    children += [
+        obj("Display", [{"type": "DisplayOptions"}], oid=display_id),
+        pair("Fullscreen", "Fullscreen", "Pantalla completa", align="Right", box=rect(left, 122, 150, 14)),
+        button("Fullscreen switch", None, None, rect(right, 120, 80, 18), [display_id], ["ToggleFullscreen"], label=pair(
+            "Fullscreen value", "", "",
+            en_extra=[{"type": "DisplayValueText", "fields": {"onText": "On", "offText": "Off"}}],
+            es_extra=[{"type": "DisplayValueText", "fields": {"onText": "Sí", "offText": "No"}}])),
+        pair("Window scale", "Window scale", "Escala de ventana", align="Right", box=rect(left, 144, 150, 14)),
+        button("Smaller", "-", None, rect(right - 52, 142, 24, 18), [display_id], ["ScaleDown"]),
+        pair("Scale value", "", "", box=rect(right, 144, 70, 14),
+             en_extra=[{"type": "DisplayValueText", "fields": {"scale": True, "fitText": "fit window"}}],
+             es_extra=[{"type": "DisplayValueText", "fields": {"scale": True, "fitText": "ajustar"}}]),
+        button("Larger", "+", None, rect(right + 52, 142, 24, 18), [display_id], ["ScaleUp"]),
+        switch_button("Controls", "Controls", "Controles", rect(right, 166, 120, 18), [controls_id], [page_id]),
+        pair("Made with", "Made with", "Hecho con", align="Right", box=rect(left, 190, 150, 14)),
+    ]
+    x = right - 30
+    for title, link in LINKS:
+        lid = ids.next(title)
+        children.append(button(title, title, None, rect(x, 188, 96, 18), [lid], ["OpenLink"], extra=[{"type": "LinkButton", "fields": {"link": link}}], oid=lid))
+        x += 102
+    if erase_id:
+        children.append(switch_button("Erase progress", "Erase progress", "Borrar progreso", rect(right, 212, 120, 18), [erase_id], [page_id]))
+    children.append(switch_button("Back", "Back", "Volver", rect(0, 240, 120, 20), back_show, back_hide))
+    return obj("Options", [focus(first)], children, active=False, oid=page_id)
+
+
+def controls_page(page_id, back_id):
+    back_bid = ids.next("back")
+    prompt_id = ids.next("prompt")
+    children = [
+        card(),
+        heading("Controls", "Controles", 6),
+        pair("Action column", "Action", "Acción", color=DIM, box=rect(-150, 30, 100, 12)),
+        pair("Keys column", "Keys", "Teclas", color=DIM, box=rect(-20, 30, 140, 12)),
+        pair("Pad column", "Pad", "Mando", color=DIM, box=rect(130, 30, 130, 12)),
+    ]
+    y = 46
+    for name, en, es, rebindable in CONTROLS:
+        row_keys = ids.next(name + " keys")
+        children.append(pair(name, en, es, align="Right", box=rect(-150, y, 100, 12)))
+        children.append(obj(name + " keys", [rect(-20, y, 140, 12), {"type": "UiText", "fields": {"text": "", "FontSize": 7, "Color": TEXT, "Align": "Center"}},
+                                            {"type": "BindingText", "fields": {"button": name, "waitingText": "?"}}], oid=row_keys))
+        children.append(obj(name + " pad", [rect(100, y, 90, 12), {"type": "UiText", "fields": {"text": "", "FontSize": 7, "Color": TEXT, "Align": "Center"}},
+                                           {"type": "BindingText", "fields": {"button": name, "pad": True}}]))
+        if rebindable:
+            children.append(button(name + " change", "Change", "Cambiar", rect(190, y - 2, 60, 15), [row_keys], ["Rebind"]))
+        y += 18
+    children += [
+        pair("Rebind prompt", "Press the new key (Escape cancels)", "Pulsa la nueva tecla (Escape cancela)", color=GOLD, box=rect(0, y + 2, 400, 12), oid=prompt_id),
+        obj("Rebind watch", [{"type": "RebindPrompt", "fields": {"prompt": ref(prompt_id)}}]),
+        switch_button("Back", "Back", "Volver", rect(0, 240, 120, 20), [back_id], [page_id], bid=back_bid),
+    ]
+    first_change = None
+    for c in children:
+        if c["name"].endswith(" change"):
+            first_change = c["components"][1].setdefault("id", ids.next("change"))
+            break
+    return obj("Controls", [focus(first_change or back_bid)], children, active=False, oid=page_id)
+
+
+# ---- title ----
+
+def backdrop():
+    """The first world's sky, hills and ground behind the menus."""
+    def tiles(name, pos, rows, legend, parallax, layer, cell=None, repeat=True):
+        tm = {"rows": rows}
+        if cell:
+            tm["cellSize"] = cell
+        r = {"legend": legend, "SortingLayer": layer}
+        if parallax is not None:
+            r["Parallax"] = parallax
+        if repeat:
+            r["RepeatX"] = True
+        return {"name": name, "position": pos, "components": [{"type": "Tilemap", "fields": tm}, {"type": "TilemapRenderer", "fields": r}]}
+    return [
+        {"name": "Main Camera", "position": [0, 0, -10], "components": [{"type": "CameraBrain"}, {"type": "VirtualCamera", "fields": {"OrthoSize": 8.4375}}]},
+        tiles("Sky", [-15, -8.4375, 0], ["S" * 60], ["S=tiles/sky"], 1.0, -30, 0.5),
+        tiles("Clouds", [-15, -2.8125, 0], ["..c.........c...", ".......c........"], ["c=tiles/cloud_0"], 0.9, -25, 2.5),
+        tiles("Hills (far)", [-15, -5.6875, 0], ["h"], ["h=tiles/hills_far"], 0.85, -20, 16),
+        tiles("Hills (near)", [-15, -6.6875, 0], ["h"], ["h=tiles/hills_near"], 0.6, -15, 16),
+        tiles("Ground", [-15, -8.4375, 0], ["T" * 30, "#" * 30], ["T=tiles/ground_top", "#=tiles/ground_inner"], None, -5, None, False),
+        tiles("Decoration", [-14, -6.4375, 0], ["t.bFF..f.g...r..f..g..r..g.t"], ["t=tiles/tree", "b=tiles/bush", "F=tiles/fence", "f=tiles/flower", "r=tiles/rock", "g=tiles/grass"], None, -4, None, False),
+    ]
+
+
+def music():
+    return {"id": "music", "name": "Music", "components": [
+        {"type": "AudioSource", "id": "music-source", "fields": {"Clip": "music_menu", "Group": "Music", "Loop": True, "PlayOnAwake": False}},
+        {"type": "MusicManager", "fields": {"audioS": ref("music-source")}},
+    ]}
+
+
+def title_scene():
+    exit_id = "exit-transition"
+    return {
+        "$comment": "The title page (build index 0): Submit or a click starts the fade into the menu. Made by tools/menus/make_menus.py.",
+        "objects": backdrop() + [
+            music(),
+            {"name": "Hero", "position": [0, -6.4375, 0], "scale": [2, 2, 1], "components": [{"type": "SpriteRenderer", "fields": {"Sprite": "player/idle_0"}}]},
+            {"id": "flow", "name": "Title flow", "components": [
+                {"type": "TransitionManager", "fields": {"startTransition": ref("intro"), "nextTransition": ref(exit_id), "nexTranScene": ref("exit-manager"), "startPage": True}}]},
+            obj("Canvas", [{"type": "Canvas"}], [
+                text_obj("Title", "Brinco", 28, GOLD, font="pixel_title", box=rect(0, 44, 400, 40)),
+                pair("Tagline", "Run, jump, dash!", "¡Corre, salta, esquiva!", 7, TEXT, box=rect(0, 92, 400, 12)),
+                pair("Prompt", "Press Enter or click to start", "Pulsa Intro o haz clic para empezar", 7, TEXT, box=rect(0, 128, 400, 12),
+                     en_extra=[{"type": "Animator", "fields": {"Controller": "menu_blink"}}], es_extra=[{"type": "Animator", "fields": {"Controller": "menu_blink"}}]),
+                obj("Click to start", [fill(), {"type": "UiButton", "fields": {
+                    "Targets": [], "Operations": ["Apply"], "Navigable": False,
+                    "Color": "#00000000", "HighlightedColor": "#00000000", "PressedColor": "#00000000"}},
+                    {"type": "ShowHide", "fields": {"show": [ref(exit_id)]}}]),
+                dict(fade_in(), id="intro"),
+                obj("Exit", [
+                    {"type": "Animator", "fields": {"Controller": "menu_fade_out"}},
+                    {"type": "SceneManagerVasko", "id": "exit-manager", "fields": {"scene": "Menu Scene"}},
+                ], [obj("Fade", [fill(), {"type": "UiImage", "fields": {"Color": "#1B152600", "BlocksPointer": True}}])], active=False, oid=exit_id),
+            ]),
+        ],
+    }
+
+
+# ---- menu ----
+
+def level_slot(scene, number, always, x):
+    """A level's place on a page: a locked plate, and over it the button once the level is unlocked."""
+    button_id = ids.next(scene + " button")
+    slot_id = ids.next(scene)
+    best = [{"type": "BestTimeText", "fields": {"key": scene + "Time", "prefix": "Best ", "noTime": "No time yet"}}]
+    best_es = [{"type": "BestTimeText", "fields": {"key": scene + "Time", "prefix": "Récord ", "noTime": "Sin tiempo aún"}}]
+    label = obj("Labels", [], [
+        pair("Name", "World %d" % number, "Mundo %d" % number, 14, TEXT, font="pixel_title", box=rect(0, 10, 110, 20)),
+        pair("Best time", "", "", 7, GOLD, box=rect(0, 44, 110, 12), en_extra=best, es_extra=best_es),
+    ])
+    return obj(scene, [rect(x, 0, 120, 70), {"type": "PrefButton", "fields": {
+        "levelPrefName": scene, "buttonLevelID": 0 if always else 1, "button": ref(button_id), "sceneManager": ref("menu-manager")}}], [
+        obj("Locked", [fill(), {"type": "UiPanel", "fields": {"Color": LOCKED, "BlocksPointer": False}}], [
+            text_obj("Number", str(number), 14, DIM, font="pixel_title", box=rect(0, 10, 110, 20)),
+            pair("Locked text", "Locked", "Bloqueado", 7, DIM, box=rect(0, 44, 110, 12)),
+        ]),
+        button("Button", None, None, fill(), [slot_id, "menu-manager"], ["SetLevel", "LoadScene"], oid=button_id, label=label, active=False),
+    ], oid=slot_id)
+
+
+def menu_scene():
+    main_id, levels_id, options_id, controls_id, erase_id = "main-page", "level-select", "options-page", "controls-page", "erase-page"
+    play_bid = ids.next("play")
+    pages = []
+    page_ids = []
+    for p in range(0, len(LEVELS), PER_PAGE):
+        pid = ids.next("page %d" % (p // PER_PAGE + 1))
+        page_ids.append(pid)
+        slots = [level_slot(scene, n, always, -140 + 140 * i) for i, (scene, n, always) in enumerate(LEVELS[p:p + PER_PAGE])]
+        pages.append(obj("Page %d" % (p // PER_PAGE + 1), [rect(0, 70, 420, 70)], slots, oid=pid))
+    panel_id = "level-panel"
+    first_level = pages[0]["children"][0]["children"][1]["components"][1]
+    first_level["id"] = ids.next("first level")
+    cancel_bid = ids.next("cancel")
+    menu_children = [
+        obj("Main", [focus(play_bid)], [
+            text_obj("Title", "Brinco", 28, GOLD, font="pixel_title", box=rect(0, 30, 400, 40)),
+            switch_button("Play", "Play", "Jugar", rect(0, 112, 120, 20), [levels_id], [main_id], bid=play_bid),
+            switch_button("Options", "Options", "Opciones", rect(0, 138, 120, 20), [options_id], [main_id]),
+            button("Quit", "Quit", "Salir", rect(0, 164, 120, 20), ["menu-manager"], ["Exit"]),
+            pair("Hint", "Arrows or stick: move    Enter or A: choose", "Flechas o stick: mover    Intro o A: elegir", 7, DIM, box=rect(0, 248, 400, 12)),
+        ], oid=main_id),
+        obj("Level select", [focus(first_level["id"])], [
+            heading("Choose a level", "Elige un nivel", 20),
+            obj("Pages", [{"type": "LevelPanel", "fields": {"pages": [ref(i) for i in page_ids], "btnNext": ref("next-page"), "btnBack": ref("previous-page")}}],
+                pages + [
+                    button("Next page", ">", None, rect(215, 93, 24, 24), [panel_id], ["Next"], oid="next-page"),
+                    button("Previous page", "<", None, rect(-215, 93, 24, 24), [panel_id], ["Back"], oid="previous-page"),
+                ], oid=panel_id),
+            pair("Locked hint", "Reach a level's goal to open the next one", "Llega a la meta de un nivel para abrir el siguiente", 7, DIM, box=rect(0, 160, 420, 12)),
+            switch_button("Back", "Back", "Volver", rect(0, 240, 120, 20), [main_id], [levels_id]),
+        ], active=False, oid=levels_id),
+        options_page(options_id, [main_id], [options_id], controls_id, erase_id=erase_id),
+        controls_page(controls_id, options_id),
+        obj("Erase", [focus(cancel_bid), {"type": "SceneManagerVasko", "id": "erase-manager", "fields": {"joystick2": True}}], [
+            card(),
+            heading("Erase all progress?", "¿Borrar todo el progreso?", 30),
+            pair("What is lost",
+                 "This erases for good: the unlocked levels, the best times,\nthe last checkpoint, the items collected, the language\nand the volumes. The game closes afterwards.",
+                 "Esto borra para siempre: los niveles desbloqueados, los récords,\nel último punto de control, los objetos recogidos, el idioma\ny los volúmenes. Después el juego se cierra.",
+                 7, TEXT, box=rect(0, 80, 440, 50)),
+            switch_button("Cancel", "Cancel", "Cancelar", rect(-70, 160, 120, 20), [options_id], [erase_id], bid=cancel_bid),
+            button("Erase everything", "Erase everything", "Borrarlo todo", rect(70, 160, 120, 20), [erase_id], ["reset"]),
+            pair("Erase hint", "The Delete key erases too, on this screen only", "La tecla Supr también borra, solo en esta pantalla", 7, DIM, box=rect(0, 200, 440, 12)),
+        ], active=False, oid=erase_id),
+        fade_in(),
+    ]
+    return {
+        "$comment": "The menu (build index 1): level select, options, controls, erasing the progress, quit. Made by tools/menus/make_menus.py.",
+        "objects": backdrop() + [
+            music(),
+            {"id": "menu-manager", "name": "Menu flow", "components": [{"type": "SceneManagerVasko"}]},
+            obj("Canvas", [{"type": "Canvas"}, {"type": "UiPanel", "fields": {"Color": "#1B152640", "BlocksPointer": False}}], menu_children),
+        ],
+    }
+
+
+# ---- pause ----
+
+def pause_template():
+    main_id, options_id, controls_id = "pause-main", "pause-options", "pause-controls"
+    resume_bid = ids.next("resume")
+    root_children = [
+        obj("Pause button", [
+            {"type": "UiRect", "fields": {"AnchorMin": [1, 0], "AnchorMax": [1, 0], "Pivot": [1, 0], "Size": [20, 18], "Offset": [-4, 4]}},
+            {"type": "UiButton", "fields": dict(button_fields(["pause"], ["Open"], navigable=False), Color="#3A3C56A0")},
+        ], [text_obj("Label", "II")], oid="pause-button"),
+        obj("Panel", [fill(), {"type": "UiPanel", "fields": {"Color": PANEL}}], [
+            obj("Main", [focus(resume_bid)], [
+                heading("Paused", "Pausa", 50),
+                button("Resume", "Resume", "Seguir", rect(0, 90, 140, 20), ["pause"], ["Return"], bid=resume_bid),
+                button("Restart", "Restart level", "Reiniciar nivel", rect(0, 116, 140, 20), ["pause"], ["Restart"]),
+                switch_button("Options", "Options", "Opciones", rect(0, 142, 140, 20), [options_id], [main_id]),
+                button("Menu", "Back to the menu", "Volver al menú", rect(0, 168, 140, 20), ["pause"], ["GoMainMenu"]),
+                pair("Hint", "Escape or Start: resume", "Escape o Start: seguir", 7, DIM, box=rect(0, 240, 400, 12)),
+            ], oid=main_id),
+            options_page(options_id, [main_id], [options_id], controls_id, keep_paused_id="pause"),
+            controls_page(controls_id, options_id),
+        ], active=False, oid="pause-panel"),
+    ]
+    return {
+        "$comment": "The pause panel of every level: Escape, the pad's Start or the on-screen button opens it; time stands still while it shows. Made by tools/menus/make_menus.py.",
+        "root": {
+            "id": "pause",
+            "name": "Pause",
+            "components": [
+                {"type": "Canvas", "fields": {"SortOrder": 40}},
+                {"type": "SceneManagerVasko", "id": "pause-manager", "fields": {"optionsPanel": ref("pause-panel")}},
+                {"type": "PauseInput", "fields": {"sceneManager": ref("pause-manager"), "mainPage": ref(main_id), "pages": [ref(options_id), ref(controls_id)]}},
+            ],
+            "children": root_children,
+        },
+    }
+
+
+def write(rel, doc):
+    path = os.path.join(ROOT, rel)
+    with open(path, "w", encoding="utf-8") as f:
+        json.dump(doc, f, ensure_ascii=False, indent=1)
+        f.write("\n")
+    print("wrote", os.path.relpath(path))
+
+
+if __name__ == "__main__":
+    write("scenes/Title.scene.json", title_scene())
+    write("scenes/Menu Scene.scene.json", menu_scene())
+    write("templates/PausePanel.template.json", pause_template())
