@@ -19,11 +19,8 @@ namespace Brinco.Desktop.Hosting;
 /// frame, run the world's frame, play its sounds. Then it draws the draw list at 480x270 (bodies
 /// interpolated between their last two physics states) and scales that picture into the window by whole numbers.
 /// </summary>
-internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
+internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
 {
-    public const int DefaultWindowWidth = 1280;
-    public const int DefaultWindowHeight = 720;
-
     private readonly HostOptions options;
     private readonly Task<WorldStart> loading;
     private World world = null!;
@@ -43,6 +40,7 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
     private readonly RunState state;
     private readonly StartClock clock;
     private readonly Action<WorldRenderer> drawOverlays;
+    private readonly SharpPresent sharp = new();
     private InputRecorder? recorder;
     private DeviceInput? devices;
     private WindowDisplay? display;
@@ -74,11 +72,12 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
         this.replay = replay;
         this.state = state;
         drawOverlays = DrawOverlays;
-        int scale = options.Scale;
+        // The window system is up once the base class is made: the screen can be asked now.
+        WindowSize size = WindowSizing.ForScreen(options, Window.Handle, log.Write, Console.Error);
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = scale > 0 ? Units.ViewWidthPixels * scale : DefaultWindowWidth,
-            PreferredBackBufferHeight = scale > 0 ? Units.ViewHeightPixels * scale : DefaultWindowHeight,
+            PreferredBackBufferWidth = size.Width,
+            PreferredBackBufferHeight = size.Height,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
             HardwareModeSwitch = false,
@@ -124,6 +123,7 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
             return;
         }
         world = start.World;
+        ShowStartFailure(start.Failure);
         overlay = new DebugOverlay(world, frameTimes);
         devices = new DeviceInput(keys);
         display = WindowDisplay.Start(graphics, options, log.Write);
@@ -167,7 +167,8 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
             frameTimes.Add(sinceLast);
         }
         HandleHostKeys();
-        box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight, display?.Scale ?? options.Scale);
+        FinishReload();
+        box = FitWithProblemStrip(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight, display?.Scale ?? options.Scale);
         world.DrawList.CanvasSize = box.CanvasSize;
 
         // A replay or a given frame time runs one frame per update (its frames are the record's);
@@ -244,13 +245,22 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
             uiLayer = new RenderTarget2D(GraphicsDevice, box.CanvasWidth, Units.ViewHeightPixels, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
         renderer.DrawUi(world.DrawList, uiLayer, drawOverlays);
+        PrepareProblemStrip();
 
-        GraphicsDevice.SetRenderTarget(null);
-        GraphicsDevice.Clear(XnaColor.Black);
-        present!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        present.Draw(picture, new Rectangle(box.X, box.Y, box.Width, box.Height), XnaColor.White);
-        present.Draw(uiLayer, new Rectangle(box.CanvasX, box.Y, (int)MathF.Round(box.CanvasWidth * box.Scale), box.Height), XnaColor.White);
-        present.End();
+        if (!box.IsWholeScale && box.Scale > 1f)
+        {
+            sharp.Draw(GraphicsDevice, present!, picture!, uiLayer, box);
+        }
+        else
+        {
+            GraphicsDevice.SetRenderTarget(null);
+            GraphicsDevice.Clear(XnaColor.Black);
+            present!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            present.Draw(picture, new Rectangle(box.X, box.Y, box.Width, box.Height), XnaColor.White);
+            present.Draw(uiLayer, new Rectangle(box.CanvasX, box.Y, (int)MathF.Round(box.CanvasWidth * box.Scale), box.Height), XnaColor.White);
+            present.End();
+        }
+        PresentProblemStrip();
 
         if (FirstFrameAt is null)
         {
@@ -278,13 +288,10 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
 
     private void DrawOverlays(WorldRenderer r)
     {
+        errorScreen?.Draw(r, box.CanvasWidth);
         if (showOverlay)
         {
             overlay!.Draw(r, updateMilliseconds, (box.CanvasWidth - Units.ViewWidthPixels) / 2f);
-        }
-        if (showOverlay || problems.IsShowing(world.Clock.RealTime))
-        {
-            problems.Draw(r, box.CanvasWidth);
         }
     }
 
@@ -323,6 +330,10 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
         {
             toggleOverlay = true;
         }
+        if (key == Keys.F5)
+        {
+            reloadAsked = true;
+        }
     }
 
     private void HandleHostKeys()
@@ -338,6 +349,10 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
             toggleOverlay = false;
             showOverlay = !showOverlay;
             LogFrameTimes();
+        }
+        if (reloadAsked)
+        {
+            StartReload();
         }
     }
 
@@ -400,6 +415,8 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
             picture?.Dispose();
             uiLayer?.Dispose();
             present?.Dispose();
+            sharp.Dispose();
+            problemLayer?.Dispose();
         }
         base.Dispose(disposing);
     }

@@ -36,8 +36,8 @@ internal static class HeadlessRun
         float dt = options.FixedDt ?? GameFramePacer.FrameSeconds;
         int scale = options.Scale;
         world.DrawList.CanvasSize = Letterbox.Fit(
-            scale > 0 ? Units.ViewWidthPixels * scale : BrincoGame.DefaultWindowWidth,
-            scale > 0 ? Units.ViewHeightPixels * scale : BrincoGame.DefaultWindowHeight,
+            scale > 0 ? Units.ViewWidthPixels * scale : Units.ViewWidthPixels * 2,
+            scale > 0 ? Units.ViewHeightPixels * scale : Units.ViewHeightPixels * 2,
             scale).CanvasSize;
 
         var input = new InputFrame();

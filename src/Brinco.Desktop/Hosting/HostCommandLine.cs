@@ -64,13 +64,12 @@ internal static class HostCommandLine
         var json = new Option<bool>("--json") { Description = "With --check: print the problems as JSON, for editors." };
         var paths = new Argument<string[]>("PATH") { Description = "With --check: the content files or folders to report on (default: all).", Arity = ArgumentArity.ZeroOrMore };
 
+        var failAt = WholeNumber("--fail-at-frame", "Crash on purpose at this frame (checks the crash report).", 1);
+        failAt.Hidden = true;
         var headless = new Option<bool>("--headless")
         {
             Description = "Run the scene (with --frames) or the replay without a window, as fast as possible; print the final state and its hash.",
         };
-
-        var failAt = WholeNumber("--fail-at-frame", "Crash on purpose at this frame (checks the crash report).", 1);
-        failAt.Hidden = true;
 
         Check(scale, (r, v) =>
         {

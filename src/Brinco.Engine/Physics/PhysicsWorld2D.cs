@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld2D
         HookBroadPhase();
         gridTriggerQuery = GridTriggerCandidate;
         overlapQuery = OverlapCandidate;
+        sweepQuery = SweepCandidate;
     }
 
     internal World World => world;
@@ -107,7 +108,9 @@ public sealed partial class PhysicsWorld2D
         }
         stepIndex++;
         SyncBeforeStep(dt);
+        SweepFastBodies(dt);
         aether.Step(dt);
+        RestoreSweptVelocities();
         WriteBack();
         FindTriggerContacts();
         DispatchContacts();

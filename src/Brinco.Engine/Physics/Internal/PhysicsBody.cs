@@ -56,6 +56,9 @@ internal sealed class PhysicsBody
 
     public bool MovingThisStep { get; set; }
 
+    /// <summary>Velocity the sweep held back for this step, given back after it.</summary>
+    public Vector2 SweepHeld { get; set; }
+
     /// <summary>Where the trigger pass last saw the body, and whether its shapes changed since: a body that did not move is not tested again.</summary>
     public Vector2 TriggerPosition { get; set; }
 
