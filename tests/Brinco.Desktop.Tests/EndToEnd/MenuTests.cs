@@ -179,6 +179,26 @@ public sealed class MenuTests : IDisposable
         Assert.Contains(InputRecording.Load(rec).Entries, e => e.State.Pressed.Contains("Jump"));
     }
 
+    // saved: display.json in the data folder (null: none); args: the command line's own choice; the window's width after the first frames.
+    [Theory]
+    [InlineData(null, "", 1280)]
+    [InlineData("""{ "fullscreen": false, "scale": 1 }""", "", 480)]
+    [InlineData("""{ "fullscreen": false, "scale": 1 }""", "--scale 2", 960)]
+    [InlineData("""{ "scale": "big" }""", "", 1280)]
+    public void The_window_scale_chosen_in_the_options_is_used_at_the_next_start_unless_the_command_line_says_otherwise(string? saved, string args, int width)
+    {
+        string data = fx.File("data");
+        if (saved is not null)
+        {
+            Directory.CreateDirectory(Path.Combine(data, "settings"));
+            File.WriteAllText(Path.Combine(data, "settings", "display.json"), saved);
+        }
+        string shot = fx.File("window.png");
+        GameResult run = GameRun.Start(data, [.. args.Split(' ', StringSplitOptions.RemoveEmptyEntries), "--scene", "Menu Scene", "--mute", "--frames", "10", "--screenshot", $"10:{shot}"]);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Equal(width, Picture.Load(shot).Width);
+    }
+
     /// <summary>Starts the game at its first scene with real key presses, recording what it read.</summary>
     private static GameResult Play(string data, string rec, string keys, bool quitsItself)
     {
