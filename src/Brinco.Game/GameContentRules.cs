@@ -20,7 +20,9 @@ public static class GameContentRules
     public static ContentRules Create() => new()
     {
         PlayerTag = PlayerTag,
+        PlayerExample = "the Player template",
         CameraRigTypes = [typeof(VirtualCamera)],
+        CameraRigExample = "the CameraRig template",
         Layers =
         [
             new LayerRule("EnemySimple", SimpleEnemyLayer, "shots explode only on simple enemies on that layer"),
