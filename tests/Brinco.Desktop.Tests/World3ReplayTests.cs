@@ -40,8 +40,9 @@ public sealed class World3ReplayTests(ITestOutputHelper output)
         ("platform-carrying", "MovingPlatform (1)", 860),
         ("lift-carrying-a-walker", "Grumo (lift)", 860),
         ("chasers-following", "Corredor (2)", 1330),
-        ("chaser-on-the-wall", "Corredor (2)", 1480),
-        ("ground-giving-way", "Crumble (1)", 1612),
+        ("chaser-over-the-hole", "Corredor (2)", 1550),
+        ("chaser-on-the-wall", "Corredor (2)", 1640),
+        ("ground-giving-way", "Crumble (1)", 1628),
     ];
 
     private static readonly string ShotFolder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), $"brinco-world3-{Environment.ProcessId}")).FullName;
