@@ -300,6 +300,10 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         {
             reloadAsked = true;
         }
+        if (key == Keys.Escape)
+        {
+            dismissAsked = true;
+        }
     }
 
     private void HandleHostKeys()
@@ -318,6 +322,11 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         if (reloadAsked)
         {
             StartReload();
+        }
+        if (dismissAsked)
+        {
+            dismissAsked = false;
+            DismissErrorScreen();
         }
     }
 
