@@ -93,6 +93,11 @@ internal static class Program
             log.Write($"the replay was recorded with frames of {recordedDt} s; using them");
         }
 
+        if (run.Headless)
+        {
+            return HeadlessRun.Run(run, () => LoadWorld(run, contentRoot, log, problems), replay, Console.Out, log.Write);
+        }
+
         // The content loads on another thread while the window and its graphics device start;
         // the world is handed to the game thread before its first frame and used only there.
         Task<WorldStart> loading = Task.Run(() => LoadWorld(options, contentRoot, log, problems));
@@ -175,7 +180,7 @@ internal static class Program
         log.Write($"content loaded from {contentRoot} with {contentProblems.Count} problem(s)");
         // The draw list, the UI and the animators need these; installing twice is a no-op.
         PresentationSystems.Install(world);
-        if (world.Assets.Get<Texture>(AtlasFinisher.AtlasName) is { } atlas)
+        if (!options.Headless && world.Assets.Get<Texture>(AtlasFinisher.AtlasName) is { } atlas)
         {
             GpuTexture.Prepare(atlas);
         }

@@ -14,9 +14,10 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Brinco.Desktop.Hosting;
 
 /// <summary>
-/// The window and its loop. Each frame: read the devices (or the replay) into an input frame,
-/// run the world's frame with the real frame time (or the fixed one), play its sounds, then draw
-/// its draw list at 480x270 and scale that picture into the window by whole numbers.
+/// The window and its loop. Each update runs the game frames that are due (the fixed 60 Hz game
+/// frame; a replay's own frames one per update): read the devices (or the replay) into an input
+/// frame, run the world's frame, play its sounds. Then it draws the draw list at 480x270 (bodies
+/// interpolated between their last two physics states) and scales that picture into the window by whole numbers.
 /// </summary>
 internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
 {
@@ -29,6 +30,10 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager graphics;
     private readonly InputFrame frame = new();
     private readonly FrameTimes frameTimes = new();
+    private readonly FrameTimes updateTimes = new();
+    private readonly GameFramePacer pacer = new();
+    private long lastUpdateAt = Stopwatch.GetTimestamp();
+    private int lastDrawnFrame;
     private readonly Stopwatch updateWatch = new();
     private readonly Dictionary<string, BitmapFont> fontCache = new(StringComparer.Ordinal);
     private readonly InputRecording? replay;
@@ -136,7 +141,7 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         };
         if (options.RecordPath is { } path)
         {
-            recorder = new InputRecorder(new StreamWriter(path), options.FixedDt);
+            recorder = new InputRecorder(new StreamWriter(path), GameFrameSeconds);
             log.Write($"recording the input to {path}");
         }
         log.Write($"window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, {GraphicsDevice.Adapter.Description}");
@@ -155,6 +160,35 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
             return;
         }
         updateWatch.Restart();
+        float sinceLast = (float)Stopwatch.GetElapsedTime(lastUpdateAt).TotalSeconds;
+        lastUpdateAt = Stopwatch.GetTimestamp();
+        if (FrameNumber > 0)
+        {
+            frameTimes.Add(sinceLast);
+        }
+        HandleHostKeys();
+        FinishReload();
+        box = FitWithProblemStrip(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight, display?.Scale ?? options.Scale);
+        world.DrawList.CanvasSize = box.CanvasSize;
+
+        // A replay or a given frame time runs one frame per update (its frames are the record's);
+        // play runs the fixed 60 Hz game frame, as many as the time since the last update holds.
+        int frames = options.FixedDt is not null ? 1 : pacer.Advance(sinceLast);
+        for (int i = 0; i < frames && !world.QuitRequested && !ReachedLastFrame; i++)
+        {
+            RunGameFrame();
+        }
+        updateMilliseconds = (float)updateWatch.Elapsed.TotalMilliseconds;
+        if (frames > 0)
+        {
+            updateTimes.Add(updateWatch.Elapsed.TotalSeconds > 0 ? (float)updateWatch.Elapsed.TotalSeconds / frames : 0f);
+        }
+        base.Update(gameTime);
+    }
+
+    /// <summary>One game frame: the input (devices or replay), the world's tick, its sounds.</summary>
+    private void RunGameFrame()
+    {
         FrameNumber++;
         state.Frame = FrameNumber;
         state.Scene = world.Scenes.CurrentSceneName;
@@ -162,11 +196,6 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         {
             throw new InvalidOperationException($"a crash on purpose at frame {FrameNumber} (--fail-at-frame)");
         }
-        HandleHostKeys();
-        FinishReload();
-        box = FitWithProblemStrip(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight, display?.Scale ?? options.Scale);
-        world.DrawList.CanvasSize = box.CanvasSize;
-
         if (replay is not null)
         {
             replay.Apply(FrameNumber, frame);
@@ -177,9 +206,7 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         }
         recorder?.Record(FrameNumber, frame);
 
-        float realDt = (float)gameTime.ElapsedGameTime.TotalSeconds;
-        frameTimes.Add(realDt);
-        world.Tick(options.FixedDt ?? realDt, frame);
+        world.Tick(GameFrameSeconds, frame);
         if (audio is not null)
         {
             // Until the device is opened (after the first frame is shown) sounds wait in the queue.
@@ -192,9 +219,14 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
             log.Write($"the game asked to quit at frame {FrameNumber}");
             Exit();
         }
-        updateMilliseconds = (float)updateWatch.Elapsed.TotalMilliseconds;
-        base.Update(gameTime);
     }
+
+    /// <summary>The frames asked for, or the replay's end, have run: the next picture is the last.</summary>
+    private bool ReachedLastFrame =>
+        (options.Frames > 0 && FrameNumber >= options.Frames) || (options.Frames == 0 && replay?.EndFrame is { } end && FrameNumber >= end);
+
+    /// <summary>Seconds of one game frame: the replay's or the given one, else the fixed 1/60 s.</summary>
+    private float GameFrameSeconds => options.FixedDt ?? GameFramePacer.FrameSeconds;
 
     protected override void Draw(GameTime gameTime)
     {
@@ -240,6 +272,7 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
             _ = SoundWarmUp.Start(world.Assets, world.Sound.Music);
         }
         TakeScreenshots();
+        lastDrawnFrame = FrameNumber;
         if (options.Frames > 0 && FrameNumber >= options.Frames)
         {
             log.Write($"ran {FrameNumber} frames as asked; longest frame {frameTimes.Longest * 1000f:0.0} ms, after the first {FrameTimes.SteadyAfter} {frameTimes.LongestSteady * 1000f:0.0} ms, {frameTimes.Hitches} hitches");
@@ -266,7 +299,8 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
     {
         foreach (ScreenshotRequest shot in options.Screenshots)
         {
-            if (shot.Frame != FrameNumber)
+            // Several game frames may run between two pictures: a shot is taken at the first picture at or after its frame.
+            if (shot.Frame > FrameNumber || shot.Frame <= lastDrawnFrame)
             {
                 continue;
             }
@@ -318,6 +352,7 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         {
             toggleOverlay = false;
             showOverlay = !showOverlay;
+            LogFrameTimes();
         }
         if (reloadAsked)
         {
@@ -350,8 +385,15 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         return font;
     }
 
+    /// <summary>The run's frame-time percentiles: the time between pictures, and the game's own work per game frame.</summary>
+    private void LogFrameTimes()
+    {
+        log.Write($"frame times {frameTimes.Summary()}; update per game frame {updateTimes.Summary()}");
+    }
+
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        LogFrameTimes();
         if (recorder is not null)
         {
             recorder.Finish();
@@ -364,6 +406,10 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
             // Exact to the bit, so two runs of one recording can be compared from their logs.
             System.Numerics.Vector3 p = player.Transform.Position;
             log.Write(string.Create(CultureInfo.InvariantCulture, $"the player ended at ({p.X:R}, {p.Y:R}) in '{world.Scenes.CurrentSceneName}' after {FrameNumber} frames"));
+        }
+        if (world is not null)
+        {
+            log.Write(WorldStateHash.Line(world, FrameNumber));
         }
         base.OnExiting(sender, args);
     }

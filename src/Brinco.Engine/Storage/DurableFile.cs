@@ -12,6 +12,36 @@ public static partial class DurableFile
     {
         string full = Path.GetFullPath(path);
         string folder = Path.GetDirectoryName(full)!;
+        string temp = WriteTemporary(full, folder, content);
+        File.Move(temp, full, overwrite: true);
+        FlushFolder(folder);
+    }
+
+    /// <summary>
+    /// Replaces a file as <see cref="Replace"/> does and keeps the content it had as
+    /// <paramref name="previous"/> (or, with <paramref name="dropPrevious"/>, keeps none). A crash
+    /// between the two renames leaves no file at <paramref name="path"/> and the previous content,
+    /// whole, at <paramref name="previous"/>.
+    /// </summary>
+    public static void ReplaceKeepingPrevious(string path, string previous, ReadOnlySpan<byte> content, bool dropPrevious)
+    {
+        string full = Path.GetFullPath(path);
+        string folder = Path.GetDirectoryName(full)!;
+        string temp = WriteTemporary(full, folder, content);
+        if (dropPrevious)
+        {
+            File.Delete(previous);
+        }
+        else if (File.Exists(full))
+        {
+            File.Move(full, previous, overwrite: true);
+        }
+        File.Move(temp, full, overwrite: true);
+        FlushFolder(folder);
+    }
+
+    private static string WriteTemporary(string full, string folder, ReadOnlySpan<byte> content)
+    {
         Directory.CreateDirectory(folder);
         string temp = full + ".tmp";
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -19,8 +49,7 @@ public static partial class DurableFile
             stream.Write(content);
             stream.Flush(flushToDisk: true);
         }
-        File.Move(temp, full, overwrite: true);
-        FlushFolder(folder);
+        return temp;
     }
 
     private static void FlushFolder(string folder)

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 using Brinco.Engine.Platform;
 
 namespace Brinco.Engine.Storage;
@@ -8,18 +7,27 @@ namespace Brinco.Engine.Storage;
 /// <summary>
 /// The saved store: string keys to 32-bit ints or floats. A missing key, or a read of the other
 /// type, gives 0. Every write is kept across runs: the world flushes the store at the end of each
-/// frame in which it changed, durably. A damaged file is kept aside and the game starts empty.
+/// frame in which it changed, and a thread of its own writes the file, so a frame never waits for
+/// the disk. The file keeps the generation before it beside it: a damaged newest file is kept aside
+/// and the previous one restored. A file from a newer version of the game is left as it is.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
-    private const int FormatVersion = 1;
+    public const string PreviousFileName = "prefs.previous.json";
+
+    private const string AsideStampFormat = "yyyyMMdd-HHmmss-fff";
+
+    private static readonly TimeSpan SaveWait = TimeSpan.FromSeconds(10);
 
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly ILogSink log;
+    private readonly BackgroundWriter? writer;
+    private bool dropPrevious;
+    private bool loggedNonFinite;
 
-    /// <summary>A store kept in memory only (tests); <see cref="Flush"/> does nothing.</summary>
+    /// <summary>A store kept in memory only (tests); <see cref="Flush"/> writes nothing.</summary>
     public PreferenceStore(ILogSink? log = null)
     {
         this.log = log ?? new ConsoleLogSink();
@@ -30,7 +38,12 @@ public sealed class PreferenceStore
         : this(log)
     {
         FilePath = Path.Combine(folder, FileName);
+        PreviousPath = Path.Combine(folder, PreviousFileName);
         Load();
+        if (!IsReadOnly)
+        {
+            writer = new BackgroundWriter(FilePath, PreviousPath, this.log);
+        }
     }
 
     /// <summary>The default folder: the user's local data folder, "Brinco".</summary>
@@ -39,9 +52,18 @@ public sealed class PreferenceStore
 
     public string? FilePath { get; }
 
+    /// <summary>The previous good generation, kept beside the file.</summary>
+    public string? PreviousPath { get; }
+
+    /// <summary>The file on disk was written by a newer version: this run uses defaults and never writes over it.</summary>
+    public bool IsReadOnly { get; private set; }
+
     public bool IsDirty { get; private set; }
 
     public int Count => ints.Count + floats.Count;
+
+    /// <summary>The waits of the writer's retries (tests shorten them).</summary>
+    internal BackgroundWriter? Writer => writer;
 
     public int GetInt(string key) => ints.TryGetValue(key, out int v) ? v : 0;
 
@@ -58,9 +80,19 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>Stores a float; NaN and the infinities are no value a game keeps, and are stored as 0.</summary>
     public void SetFloat(string key, float value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (!float.IsFinite(value))
+        {
+            if (!loggedNonFinite)
+            {
+                loggedNonFinite = true;
+                log.Write($"the store was asked to keep {value.ToString(CultureInfo.InvariantCulture)} under '{key}'; it keeps 0 (said once)");
+            }
+            value = 0f;
+        }
         ints.Remove(key);
         if (!floats.TryGetValue(key, out float old) || BitConverter.SingleToInt32Bits(old) != BitConverter.SingleToInt32Bits(value))
         {
@@ -73,119 +105,166 @@ public sealed class PreferenceStore
     {
         ints.Clear();
         floats.Clear();
-        // Written even when nothing was held in memory: the file on disk may still hold keys.
+        // Written even when nothing was held in memory: the file on disk may still hold keys. The
+        // generation kept beside it goes too, so erased progress never comes back.
+        dropPrevious = true;
         IsDirty = true;
     }
 
-    /// <summary>Writes the store to disk if it changed since the last flush.</summary>
+    /// <summary>
+    /// Hands the store's state to its writer if it changed since the last flush, and returns at once
+    /// (the world calls this at every frame end). When the writer is still busy with an earlier
+    /// state, the store stays dirty and a later frame end hands over the newest.
+    /// </summary>
     public void Flush()
     {
         if (!IsDirty)
         {
             return;
         }
-        IsDirty = false;
-        if (FilePath is null)
+        if (writer is null)
         {
+            IsDirty = false;
             return;
         }
-        try
+        if (writer.TryHand(ints, floats, dropPrevious))
         {
-            DurableFile.Replace(FilePath, Serialize());
+            IsDirty = false;
+            dropPrevious = false;
         }
-        catch (IOException ex)
+    }
+
+    /// <summary>
+    /// Writes the store now and waits until it is on disk (at the end of a run, in tools and tests).
+    /// False when it could not be written (the failure is logged) or the store never writes.
+    /// </summary>
+    public bool Save()
+    {
+        if (writer is null)
         {
-            IsDirty = true; // try again at the next frame end
-            log.Write($"could not save the store to {FilePath}: {ex.Message}");
+            IsDirty = false;
+            return !IsReadOnly;
         }
-        catch (UnauthorizedAccessException ex)
+        long deadline = Environment.TickCount64 + (long)SaveWait.TotalMilliseconds;
+        while (IsDirty)
         {
-            IsDirty = true;
-            log.Write($"could not save the store to {FilePath}: {ex.Message}");
+            Flush();
+            if (IsDirty)
+            {
+                // The writer still holds an earlier state; it takes it within a write.
+                if (Environment.TickCount64 > deadline)
+                {
+                    return false;
+                }
+                Thread.Sleep(1);
+            }
         }
+        return writer.WaitFor(writer.Handed, TimeSpan.FromMilliseconds(Math.Max(0, deadline - Environment.TickCount64)));
     }
 
     internal byte[] Serialize()
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("version", FormatVersion);
-            w.WriteStartObject("ints");
-            foreach (KeyValuePair<string, int> kv in ints.OrderBy(k => k.Key, StringComparer.Ordinal))
-            {
-                w.WriteNumber(kv.Key, kv.Value);
-            }
-            w.WriteEndObject();
-            // Floats are kept as their bit patterns so that they round-trip exactly; the value is for people.
-            w.WriteStartObject("floats");
-            foreach (KeyValuePair<string, float> kv in floats.OrderBy(k => k.Key, StringComparer.Ordinal))
-            {
-                w.WriteStartObject(kv.Key);
-                w.WriteString("bits", BitConverter.SingleToUInt32Bits(kv.Value).ToString("X8", CultureInfo.InvariantCulture));
-                w.WriteString("value", kv.Value.ToString("R", CultureInfo.InvariantCulture));
-                w.WriteEndObject();
-            }
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        return buffer.ToArray();
+        var s = new StoreSnapshot();
+        s.Fill(ints, floats);
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        StoreFormat.Write(s, buffer);
+        return buffer.WrittenSpan.ToArray();
     }
 
     private void Load()
     {
         string path = FilePath!;
+        string previous = PreviousPath!;
         // A temporary file left by a crash mid-write is never the store: the rename had not happened.
         TryDelete(path + ".tmp");
-        if (!File.Exists(path))
+        StoreFormat.ReadResult newest = StoreFormat.ReadFile(path);
+        switch (newest.Outcome)
         {
-            return;
+            case StoreFormat.Outcome.Good:
+                Take(newest);
+                return;
+            case StoreFormat.Outcome.Newer:
+                LeaveNewer(path, newest);
+                return;
         }
-        try
+
+        string newestSays = "";
+        if (newest.Outcome == StoreFormat.Outcome.Damaged)
         {
-            byte[] bytes = File.ReadAllBytes(path);
-            Parse(bytes);
+            newestSays = $"the saved store {path} is damaged ({newest.Problem}); {KeepAside(path)}";
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidDataException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        StoreFormat.ReadResult older = StoreFormat.ReadFile(previous);
+        switch (older.Outcome)
         {
-            ints.Clear();
-            floats.Clear();
-            string aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-            try
-            {
-                File.Move(path, aside);
-                log.Write($"the saved store {path} could not be read ({ex.Message}); it was kept as {aside} and the game starts with an empty store");
-            }
-            catch (IOException)
-            {
-                log.Write($"the saved store {path} could not be read ({ex.Message}) nor moved aside; the game starts with an empty store");
-            }
+            case StoreFormat.Outcome.Good:
+                Take(older);
+                log.Write(newest.Outcome == StoreFormat.Outcome.Missing
+                    ? $"the saved store {path} is missing (a write was cut short); the previous generation {previous} was restored"
+                    : $"{newestSays}, and the previous generation {previous} was restored");
+                return;
+            case StoreFormat.Outcome.Newer:
+                if (newestSays.Length > 0)
+                {
+                    log.Write(newestSays);
+                }
+                LeaveNewer(previous, older);
+                return;
+            case StoreFormat.Outcome.Missing:
+                if (newest.Outcome == StoreFormat.Outcome.Damaged)
+                {
+                    Take(newest);
+                    log.Write($"{newestSays}; there is no previous generation, and {Salvaged(newest)}");
+                }
+                return;
+            default:
+                string olderSays = $"the previous generation {previous} is damaged too ({older.Problem}); {KeepAside(previous)}";
+                StoreFormat.ReadResult best = newest.Outcome == StoreFormat.Outcome.Damaged && newest.Count >= older.Count ? newest : older;
+                Take(best);
+                log.Write($"{(newestSays.Length > 0 ? newestSays + "; " : $"the saved store {path} is missing; ")}{olderSays}; {Salvaged(best)}");
+                return;
         }
     }
 
-    private void Parse(byte[] bytes)
+    private static string Salvaged(StoreFormat.ReadResult r) => r.Count == 0
+        ? "the game starts with an empty store"
+        : $"the game starts with the {r.Count} value(s) that could still be read (the damaged ones read as 0)";
+
+    private void Take(StoreFormat.ReadResult r)
     {
-        using JsonDocument doc = JsonDocument.Parse(bytes);
-        JsonElement root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
+        foreach (KeyValuePair<string, int> kv in r.Ints)
         {
-            throw new InvalidDataException("the file is not a JSON object");
+            ints[kv.Key] = kv.Value;
         }
-        if (root.TryGetProperty("ints", out JsonElement i))
+        foreach (KeyValuePair<string, float> kv in r.Floats)
         {
-            foreach (JsonProperty p in i.EnumerateObject())
-            {
-                ints[p.Name] = p.Value.GetInt32();
-            }
+            floats[kv.Key] = kv.Value;
         }
-        if (root.TryGetProperty("floats", out JsonElement f))
+    }
+
+    private void LeaveNewer(string file, StoreFormat.ReadResult r)
+    {
+        IsReadOnly = true;
+        log.Write($"the saved store {file} was written by a newer version of the game (store format {r.FileVersion}; this one reads up to {StoreFormat.Version}): it is left untouched, and this run starts from defaults and saves nothing");
+    }
+
+    private static string KeepAside(string file)
+    {
+        string aside = file + ".damaged-" + DateTime.UtcNow.ToString(AsideStampFormat, CultureInfo.InvariantCulture);
+        try
         {
-            foreach (JsonProperty p in f.EnumerateObject())
+            if (Directory.Exists(file))
             {
-                string bits = p.Value.GetProperty("bits").GetString() ?? throw new InvalidDataException($"float '{p.Name}' has no bits");
-                floats[p.Name] = BitConverter.UInt32BitsToSingle(uint.Parse(bits, NumberStyles.HexNumber, CultureInfo.InvariantCulture));
+                Directory.Move(file, aside);
             }
+            else
+            {
+                File.Move(file, aside);
+            }
+            return $"it was kept as {aside}";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"it could not be moved aside ({ex.Message})";
         }
     }
 

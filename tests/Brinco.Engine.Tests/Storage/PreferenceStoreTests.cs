@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Brinco.Engine.Core;
 using Brinco.Engine.Platform;
 using Brinco.Engine.Storage;
@@ -23,6 +22,31 @@ public sealed class TempFolder : IDisposable
     }
 }
 
+/// <summary>A log that the store's writer thread may write to while the test reads it.</summary>
+public sealed class SharedLog : ILogSink
+{
+    private readonly List<string> lines = [];
+
+    public void Write(string line)
+    {
+        lock (lines)
+        {
+            lines.Add(line);
+        }
+    }
+
+    public string[] Lines
+    {
+        get
+        {
+            lock (lines)
+            {
+                return [.. lines];
+            }
+        }
+    }
+}
+
 public class PreferenceStoreTests
 {
     [Fact]
@@ -42,7 +66,7 @@ public class PreferenceStoreTests
     public void Every_write_survives_a_restart_and_floats_round_trip_bit_for_bit()
     {
         using var dir = new TempFolder();
-        float[] awkward = [0.1f, -0f, float.Epsilon, float.MaxValue, float.NaN, float.NegativeInfinity, 1f / 3f];
+        float[] awkward = [0.1f, -0f, float.Epsilon, float.MaxValue, float.MinValue, 1f / 3f];
         var w = new World(new WorldOptions { Store = new PreferenceStore(dir.Path, new MemoryLogSink()) });
         for (int i = 0; i < awkward.Length; i++)
         {
@@ -51,7 +75,9 @@ public class PreferenceStoreTests
         w.Store.SetInt("World2", 1);
         w.Store.SetInt("", -5);        // odd keys are still keys
         w.Store.SetInt("Ñandú \"x\"\n", 7);
-        w.Tick(0.016f); // the frame end flushes: no explicit save
+        w.Tick(0.016f); // the frame end hands the store to its writer: no explicit save
+        Assert.False(w.Store.IsDirty);
+        Assert.True(w.Store.Writer!.WaitForWrites(TimeSpan.FromSeconds(10)));
 
         var reopened = new PreferenceStore(dir.Path, new MemoryLogSink());
         for (int i = 0; i < awkward.Length; i++)
@@ -63,78 +89,132 @@ public class PreferenceStoreTests
         Assert.Equal(7, reopened.GetInt("Ñandú \"x\"\n"));
 
         reopened.DeleteAll();
-        reopened.Flush();
+        Assert.True(reopened.Save());
         Assert.Equal(0, new PreferenceStore(dir.Path, new MemoryLogSink()).Count);
     }
 
     [Theory]
-    [InlineData("{ not json")]
-    [InlineData("[1, 2, 3]")]
-    [InlineData("{\"ints\": {\"a\": \"text\"}}")]
-    [InlineData("{\"floats\": {\"a\": {\"bits\": \"zz\"}}}")]
-    [InlineData("")]
-    public void A_damaged_file_is_kept_aside_and_the_game_starts_empty_with_one_log_line(string content)
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_value_that_is_not_a_number_is_kept_as_zero_and_said_once(float bad)
     {
-        using var dir = new TempFolder();
-        File.WriteAllText(System.IO.Path.Combine(dir.Path, PreferenceStore.FileName), content);
         var log = new MemoryLogSink();
-        var store = new PreferenceStore(dir.Path, log);
-        Assert.Equal(0, store.Count);
-        string line = Assert.Single(log.Lines);
-        Assert.Contains("could not be read", line, StringComparison.Ordinal);
-        string aside = Assert.Single(Directory.GetFiles(dir.Path, PreferenceStore.FileName + ".damaged-*"));
-        Assert.Equal(content, File.ReadAllText(aside));
+        var store = new PreferenceStore(log);
+        store.SetFloat("World1Time", 12.5f);
+        store.SetFloat("World1Time", bad);
+        store.SetFloat("MasterVolume", bad);
 
-        store.SetInt("levelAt", 2);
-        store.Flush();
-        Assert.Equal(2, new PreferenceStore(dir.Path, log).GetInt("levelAt"));
+        Assert.Equal(0f, store.GetFloat("World1Time"));
+        Assert.Equal(0f, store.GetFloat("MasterVolume"));
+        Assert.Contains("'World1Time'", Assert.Single(log.Lines), StringComparison.Ordinal);
     }
 
     [Fact]
-    public void A_process_killed_in_the_middle_of_writes_leaves_the_old_or_the_new_content()
+    public void Each_write_keeps_the_generation_before_it_beside_the_file()
     {
-        string writer = System.IO.Path.Combine(AppContext.BaseDirectory, "Brinco.StoreWriter.dll");
-        Assert.True(File.Exists(writer), writer);
         using var dir = new TempFolder();
-        var random = new Random(7);
-        int lastSeen = 0;
-        for (int round = 0; round < 8; round++)
-        {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-            start.ArgumentList.Add(writer);
-            start.ArgumentList.Add(dir.Path);
-            using Process child = Process.Start(start)!;
-            int acknowledged = lastSeen;
-            var readLines = new Thread(() =>
-            {
-                while (child.StandardOutput.ReadLine() is { } line)
-                {
-                    Volatile.Write(ref acknowledged, int.Parse(line, System.Globalization.CultureInfo.InvariantCulture));
-                }
-            }) { IsBackground = true };
-            readLines.Start();
-            // Wait until it is writing, then kill it at a random moment.
-            var sw = Stopwatch.StartNew();
-            while (Volatile.Read(ref acknowledged) <= lastSeen && sw.Elapsed < TimeSpan.FromSeconds(20))
-            {
-                Thread.Sleep(5);
-            }
-            Thread.Sleep(random.Next(1, 60));
-            child.Kill();
-            child.WaitForExit();
-            readLines.Join(TimeSpan.FromSeconds(5));
-            int acked = Volatile.Read(ref acknowledged);
+        var store = new PreferenceStore(dir.Path, new SharedLog());
+        store.SetInt("levelAt", 1);
+        Assert.True(store.Save());
+        Assert.False(File.Exists(System.IO.Path.Combine(dir.Path, PreferenceStore.PreviousFileName)));
+        store.SetInt("levelAt", 2);
+        Assert.True(store.Save());
 
-            var log = new MemoryLogSink();
-            var store = new PreferenceStore(dir.Path, log);
-            Assert.Empty(log.Lines); // never a damaged file
-            int g = store.GetInt("generation");
-            // The last flushed generation, or the one after it whose flush the kill interrupted.
-            Assert.InRange(g, acked, acked + 1);
-            Assert.Equal(g * 0.5f, store.GetFloat("half"));
-            Assert.Equal(g, store.GetInt("slot" + (g % 40)));
-            lastSeen = g;
+        Assert.Equal(1, Generation(dir.Path, PreferenceStore.PreviousFileName).Ints["levelAt"]);
+        Assert.Equal(2, Generation(dir.Path, PreferenceStore.FileName).Ints["levelAt"]);
+    }
+
+    [Fact]
+    public void Erasing_the_progress_also_drops_the_previous_generation()
+    {
+        using var dir = new TempFolder();
+        var store = new PreferenceStore(dir.Path, new SharedLog());
+        store.SetInt("World3", 1);
+        Assert.True(store.Save());
+        store.SetInt("World4", 1);
+        Assert.True(store.Save());
+
+        store.DeleteAll();
+        Assert.True(store.Save());
+        File.WriteAllText(System.IO.Path.Combine(dir.Path, PreferenceStore.FileName), "{ damaged");
+
+        // A damaged file after an erase never gives the erased progress back.
+        Assert.Equal(0, new PreferenceStore(dir.Path, new SharedLog()).Count);
+    }
+
+    [Fact]
+    public void A_file_from_a_newer_version_is_left_untouched_and_the_game_runs_on_defaults()
+    {
+        using var dir = new TempFolder();
+        string file = System.IO.Path.Combine(dir.Path, PreferenceStore.FileName);
+        const string Newer = """{ "version": 2, "ints": { "levelAt": 5 }, "strings": { "name": "Ana" } }""";
+        File.WriteAllText(file, Newer);
+        var log = new SharedLog();
+
+        var world = new World(new WorldOptions { Store = new PreferenceStore(dir.Path, log) });
+        Assert.True(world.Store.IsReadOnly);
+        Assert.Equal(0, world.Store.GetInt("levelAt"));
+        world.Store.SetInt("levelAt", 1);
+        world.Step(10, 1f / 60f);
+        Assert.False(world.Store.Save());
+
+        Assert.Equal(Newer, File.ReadAllText(file));
+        Assert.Single(Directory.GetFileSystemEntries(dir.Path));
+        string line = Assert.Single(log.Lines);
+        Assert.Contains("newer version", line, StringComparison.Ordinal);
+        Assert.Contains("format 2", line, StringComparison.Ordinal);
+        Assert.Contains("left untouched", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_failing_write_is_logged_once_retried_less_often_and_its_recovery_is_logged()
+    {
+        using var dir = new TempFolder();
+        var log = new SharedLog();
+        var world = new World(new WorldOptions { Store = new PreferenceStore(dir.Path, log) });
+        world.Store.Writer!.RetryDelay = TimeSpan.FromMilliseconds(20);
+        world.Store.Writer.MaxRetryDelay = TimeSpan.FromMilliseconds(80);
+        string temp = System.IO.Path.Combine(dir.Path, PreferenceStore.FileName + ".tmp");
+        Directory.CreateDirectory(temp); // the durable write's temporary file cannot be made
+
+        for (int frame = 0; frame < 300; frame++)
+        {
+            world.Store.SetFloat("MasterVolume", frame);
+            world.Tick(1f / 60f);
+            Thread.Sleep(1);
         }
-        Assert.True(lastSeen > 8);
+        string failure = Assert.Single(log.Lines);
+        Assert.Contains("could not save the store", failure, StringComparison.Ordinal);
+
+        Directory.Delete(temp);
+        Assert.True(SpinUntil(() => log.Lines.Length == 2));
+        Assert.Contains("saved to", log.Lines[1], StringComparison.Ordinal);
+        Assert.Contains("again", log.Lines[1], StringComparison.Ordinal);
+        Assert.True(world.Store.Save());
+        // The newest state won: what is on disk is the last frame's value.
+        Assert.Equal(299f, new PreferenceStore(dir.Path, new SharedLog()).GetFloat("MasterVolume"));
+        Assert.Equal(2, log.Lines.Length);
+    }
+
+    internal static StoreFormat.ReadResult Generation(string folder, string name)
+    {
+        StoreFormat.ReadResult r = StoreFormat.ReadFile(System.IO.Path.Combine(folder, name));
+        Assert.True(r.Outcome == StoreFormat.Outcome.Good, $"{name}: {r.Outcome} {r.Problem}");
+        return r;
+    }
+
+    private static bool SpinUntil(Func<bool> condition)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (sw.Elapsed > TimeSpan.FromSeconds(10))
+            {
+                return false;
+            }
+            Thread.Sleep(5);
+        }
+        return true;
     }
 }

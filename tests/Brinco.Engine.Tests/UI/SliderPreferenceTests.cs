@@ -109,6 +109,7 @@ public class SliderPreferenceTests
             first.Tick(Dt);
             slider.Value = 0.35f;
             first.Tick(Dt);
+            Assert.True(first.Store.Save()); // the frame end handed it to the store's writer thread
 
             var second = new World(new WorldOptions { Log = new MemoryLogSink(), Store = new PreferenceStore(folder), RethrowExceptions = true });
             PresentationSystems.Install(second);

@@ -56,12 +56,18 @@ internal sealed class PhysicsBody
 
     public bool MovingThisStep { get; set; }
 
+    /// <summary>Velocity the sweep held back for this step, given back after it.</summary>
+    public Vector2 SweepHeld { get; set; }
+
     /// <summary>Where the trigger pass last saw the body, and whether its shapes changed since: a body that did not move is not tested again.</summary>
     public Vector2 TriggerPosition { get; set; }
 
     public float TriggerAngle { get; set; }
 
     public bool TriggerDirty { get; set; } = true;
+
+    /// <summary>The package body type the trigger pass last saw (a static body made to move is paired afresh).</summary>
+    public BodyType TriggerType { get; set; } = (BodyType)(-1);
 
     /// <summary>Set by the trigger pass for the bodies that moved (or changed shape) in this step.</summary>
     public bool MovedThisStep { get; set; }
@@ -197,6 +203,7 @@ internal sealed class PhysicsBody
         hasMove = false;
         AVector2 p = position.ToAether();
         Body.SetTransform(ref p, Body.Rotation);
+        TriggerDirty = true;
         Body.Awake = Body.BodyType != BodyType.Static;
         WakeTouching();
         Transform t = Owner.Transform;
