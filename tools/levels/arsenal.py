@@ -18,6 +18,7 @@ BULLET_LAYER = 14
 TARGETS = [15, 17]          # walking enemies and the boss, simple enemies
 WALLS = [8, 12]             # ground, walls
 HURT_LIFE = 60.0            # the hurt shape's own life: far beyond any shot's
+HURT_LINGER = 0.08          # how long the hurt shape stays into the burst (four physics steps)
 
 # kind: settings. speed/velo follow each kind's own unit (see the flight component).
 KINDS = {
@@ -143,8 +144,9 @@ def controller(kind, k):
         # A blast hurts once, with its wide circle, when it goes off.
         tracks.append({"property": "active", "path": "Blast", "keys": [[0, True], [length * 0.5, False]], "step": True})
     else:
-        # The hit has been dealt by the time the burst shows: the burst touches nobody else.
-        tracks.append({"property": "active", "path": "Hurt", "keys": [[0, False]], "step": True})
+        # The overlap query sees a touch a physics step or two before the contact begins: the hurt
+        # shape stays a moment into the burst, so the touch is dealt, then goes.
+        tracks.append({"property": "active", "path": "Hurt", "keys": [[0, True], [HURT_LINGER, False]], "step": True})
     events = [{"time": length, "operation": "Destroy"}]
     if kind == "arrow":
         events.insert(0, {"time": 0, "operation": "Effect1"})
