@@ -372,7 +372,7 @@ def scene():
              enemy("Bat", "Bat (J1)", 170, 10.5, ["batA1", "batA2"]),
              enemy("Bat", "Bat (J2)", 173, 9, ["batB1", "batB2"]),
              {"template": "Warden", "name": "Warden", "position": [180.5, GROUND_Y + 1.5, 0]},
-             {"name": "ArenaDoor", "layer": 16, "position": [168, GROUND_Y, 0], "components": [
+             {"name": "ArenaDoor", "layer": 16, "position": [162, GROUND_Y, 0], "components": [
                  {"type": "BoxCollider2D", "fields": {"IsTrigger": True, "Size": [1, 8], "Offset": [0, 4]}},
                  {"type": "TriggerAnimation", "fields": {"animator": ref("warden/BossBar"), "tagName": "Player", "animTriggerName": "Show"}}]}]
     objs[-2]["id"] = "warden"
