@@ -129,9 +129,13 @@ public sealed partial class PhysicsWorld2D
                     case PolygonShape poly:
                         AddOutline(poly.Vertices, body, true, c.IsTrigger, isStatic, layer, into);
                         break;
-                    case ChainShape chain:
-                        AddOutline(chain.Vertices, body, true, c.IsTrigger, isStatic, layer, into);
+                    case EdgeShape edge:
+                    {
+                        AVector2 a = edge.Vertex1;
+                        AVector2 b = edge.Vertex2;
+                        into.Add(new DebugShape(DebugShapeKind.Segment, body.GetWorldPoint(ref a).ToNumerics(), body.GetWorldPoint(ref b).ToNumerics(), 0f, c.IsTrigger, isStatic, layer));
                         break;
+                    }
                     default:
                         break;
                 }

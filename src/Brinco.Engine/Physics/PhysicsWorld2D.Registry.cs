@@ -218,6 +218,7 @@ public sealed partial class PhysicsWorld2D
             foreach (Fixture f in c.Fixtures)
             {
                 owner.Body.Remove(f);
+                ForgetSweepProxies(f);
             }
         }
         c.Fixtures.Clear();

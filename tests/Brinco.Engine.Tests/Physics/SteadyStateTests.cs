@@ -113,6 +113,49 @@ public sealed class SteadyStateTests
         Assert.InRange(runner.Transform.Position.Y, 0.05f, 0.15f);
     }
 
+    /// <summary>Runs at a fixed speed and turns round at every wall it meets.</summary>
+    private sealed class Shuttle : Behaviour
+    {
+        public float Speed { get; set; }
+
+        public int Turns { get; private set; }
+
+        protected internal override void FixedUpdate()
+        {
+            Rigidbody2D rb = GetComponent<Rigidbody2D>()!;
+            if (Speed > 0f ? rb.Position.X > 3.6f : rb.Position.X < -3.6f)
+            {
+                Speed = -Speed;
+                Turns++;
+            }
+            rb.Velocity = new Vector2(Speed, rb.Velocity.Y);
+        }
+    }
+
+    [Fact]
+    public void Dashing_into_walls_over_and_over_allocates_nothing()
+    {
+        World w = NewWorld();
+        var ground = new SceneObject("tiles") { Layer = 8, Tag = "Ground" };
+        ground.Transform.Position = new Vector3(-5f, -1f, 0f);
+        ground.AddComponent<Tilemap>().rows = ["#........#", "#........#", "##########"];
+        ground.AddComponent<TilemapCollider2D>();
+        w.Add(ground);
+        SceneObject runner = Box(w, new Vector2(0f, 0.7f), new Vector2(0.6f, 1.3f));
+        runner.Body().FreezeRotation = true;
+        Shuttle shuttle = runner.AddComponent<Shuttle>();
+        shuttle.Speed = 20f;
+        w.Steps(100);
+        int turns = shuttle.Turns;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Steps(200);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(shuttle.Turns - turns >= 4, $"the runner met a wall {shuttle.Turns - turns} times");
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void An_off_centre_probe_is_mirrored_to_the_side_the_body_faces()
     {

@@ -102,23 +102,39 @@ internal sealed class ShapeBuilder
         }
     }
 
-    /// <summary>A closed outline (ground): smooth across its vertices, so nothing catches on them.</summary>
+    /// <summary>
+    /// A closed outline (ground): one edge per side, each knowing its neighbours, so that nothing
+    /// sliding across a vertex catches on it. Separate edges rather than one chain: the package
+    /// collides chains through one edge shared by every world in the process, which is not safe
+    /// for worlds stepped on different threads.
+    /// </summary>
     public void AddLoop(IReadOnlyList<Vector2> points)
     {
-        if (points.Count < 3)
+        int n = points.Count;
+        if (n < 3)
         {
             return;
         }
-        var v = new Vertices(points.Count);
-        foreach (Vector2 p in points)
+        var v = new AVector2[n];
+        for (int i = 0; i < n; i++)
         {
-            v.Add(Map(p));
+            v[i] = Map(points[i]);
         }
         if (Mirrored)
         {
-            v.Reverse();
+            Array.Reverse(v);
         }
-        Attach(new ChainShape(v, createLoop: true));
+        for (int i = 0; i < n; i++)
+        {
+            var edge = new EdgeShape(v[i], v[(i + 1) % n])
+            {
+                Vertex0 = v[(i + n - 1) % n],
+                HasVertex0 = true,
+                Vertex3 = v[(i + 2) % n],
+                HasVertex3 = true,
+            };
+            Attach(edge);
+        }
     }
 
     private void AddConvex(Vertices v)
