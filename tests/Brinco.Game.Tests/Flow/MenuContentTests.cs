@@ -221,7 +221,8 @@ public sealed class MenuContentTests
             game.Choose(open);
         }
         var idle = new InputFrame();
-        game.Frames(120, idle);
+        // Warm past every loop of the screen's animations (the title's blink is 1.5 s) and the runtime's own warm-up.
+        game.Frames(400, idle);
         long before = GC.GetAllocatedBytesForCurrentThread();
         game.Frames(300, idle);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
