@@ -52,6 +52,10 @@ internal static class GameRun
         }
     }
 
+    private static readonly int FirstDisplay = 100 + (Environment.ProcessId % 30 * 2000);
+
+    private static int runs;
+
     private static GameResult Run(string dataDir, string[] command)
     {
         string xvfb = FindOnPath("xvfb-run")
@@ -63,7 +67,10 @@ internal static class GameRun
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24" })
+        // Each run asks for a display number of its own, so runs started side by side (other test
+        // projects, other processes) do not race for the same one; -a moves on if it is taken.
+        int display = FirstDisplay + (Interlocked.Increment(ref runs) % 2000);
+        foreach (string a in new[] { "-a", "-n", display.ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1280x720x24" })
         {
             start.ArgumentList.Add(a);
         }
