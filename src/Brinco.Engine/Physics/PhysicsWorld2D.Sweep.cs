@@ -13,8 +13,8 @@ namespace Brinco.Engine.Physics;
 /// a surface it already touches when the step begins: a body that reaches a wall during the step
 /// (a dash covers 0.4 units a step, a run 0.16) sinks into it by what is left of its travel, and
 /// past the middle of the ground's thin outline it comes out on the far side. So before each step
-/// every dynamic body that will move noticeably is swept against the static and kinematic shapes
-/// on its way; at the first one it would reach, the part of its motion that would carry it into
+/// every dynamic body that will move noticeably is swept against the outlines on its way (the
+/// edges of tile ground, still or moving); at the first one it would reach, the part of its motion that would carry it into
 /// that surface is held back, so it arrives touching and slides on along it. After the step the
 /// impact is settled as the solver would have: the velocity into the surface is gone, or turned
 /// round by the surfaces' bounciness. Only a body coming from the open side of an outline is held:
@@ -137,7 +137,7 @@ public sealed partial class PhysicsWorld2D
         }
     }
 
-    /// <summary>Static and kinematic solid shapes whose bounds meet the body's path in this step.</summary>
+    /// <summary>The outline edges (not of dynamic bodies) whose bounds meet the body's path in this step.</summary>
     private void FindSweepCandidates(Body body, AVector2 travel)
     {
         sweepCandidates.Clear();
@@ -182,7 +182,10 @@ public sealed partial class PhysicsWorld2D
     {
         FixtureProxy proxy = aether.ContactManager.BroadPhase.GetProxy(proxyId);
         Fixture other = proxy.Fixture;
-        if (!other.IsSensor && other.Body != sweepingBody && other.Body.BodyType != BodyType.Dynamic)
+        // Only outlines, the ground's thin edges. A solid shape (a box, a platform) has depth: the
+        // solver pushes a body that sank into it back out the way it came, and lets a body walking
+        // onto one that stands a few hundredths higher step up onto it, which levels rely on.
+        if (!other.IsSensor && other.Shape is EdgeShape && other.Body != sweepingBody && other.Body.BodyType != BodyType.Dynamic)
         {
             sweepCandidates.Add(proxy);
         }

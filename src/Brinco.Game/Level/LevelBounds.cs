@@ -29,6 +29,8 @@ public sealed class LevelBounds : Behaviour
 
     public const string PlayerTag = "Player";
 
+    private const char SolidTile = '#';
+
     /// <summary>Lower left corner of the playing rectangle; with <see cref="max"/> both zero, taken from the tile grids.</summary>
     public Vector2 min;
 
@@ -67,10 +69,15 @@ public sealed class LevelBounds : Behaviour
         float floor = min.Y - HoldDepth;
         float height = max.Y - floor;
         float t = LimitThickness;
-        AddLimit("LeftLimit", new Vector2(min.X - (t * 0.5f), floor + (height * 0.5f)), new Vector2(t, height + (2f * t)));
-        AddLimit("RightLimit", new Vector2(max.X + (t * 0.5f), floor + (height * 0.5f)), new Vector2(t, height + (2f * t)));
-        AddLimit("TopLimit", new Vector2(min.X + (width * 0.5f), max.Y + (t * 0.5f)), new Vector2(width + (2f * t), t));
-        AddLimit("HoldFloor", new Vector2(min.X + (width * 0.5f), floor - (t * 0.5f)), new Vector2(width + (2f * t), t));
+        float wallLength = height + (2f * t);
+        float spanLength = width + (2f * t);
+        float wallCell = CellFor(wallLength);
+        float spanCell = CellFor(spanLength);
+        // Each strip's inner face lies on the rectangle; it is one cell thick.
+        AddLimit("LeftLimit", new Vector2(min.X - wallCell, floor - t), wallCell, 1, Count(wallLength, wallCell));
+        AddLimit("RightLimit", new Vector2(max.X, floor - t), wallCell, 1, Count(wallLength, wallCell));
+        AddLimit("TopLimit", new Vector2(min.X - t, max.Y), spanCell, Count(spanLength, spanCell), 1);
+        AddLimit("HoldFloor", new Vector2(min.X - t, floor - spanCell), spanCell, Count(spanLength, spanCell), 1);
     }
 
     protected override void FixedUpdate()
@@ -143,14 +150,30 @@ public sealed class LevelBounds : Behaviour
         return any;
     }
 
-    private void AddLimit(string name, Vector2 center, Vector2 size)
+    /// <summary>The cell of a strip this long: as near <see cref="LimitThickness"/> as a whole number of cells allows.</summary>
+    private static float CellFor(float length) => length / Math.Max(1f, MathF.Ceiling(length / LimitThickness));
+
+    private static int Count(float length, float cell) => Math.Max(1, (int)MathF.Round(length / cell));
+
+    /// <summary>
+    /// One limit: a strip of tiles from its lower left corner, so that it is ground of the same kind
+    /// as the level's (an outline that fast bodies are swept against).
+    /// </summary>
+    private void AddLimit(string name, Vector2 lowerLeft, float cell, int columns, int rowCount)
     {
         var limit = new SceneObject(name) { Layer = limitLayer };
         limit.SetParent(SceneObject, keepWorld: false);
-        limit.Transform.Position = new Vector3(center, 0f);
-        BoxCollider2D box = limit.AddComponent<BoxCollider2D>();
-        box.Size = size;
-        box.SharedMaterial = frictionless;
+        limit.Transform.Position = new Vector3(lowerLeft, 0f);
+        Tilemap tiles = limit.AddComponent<Tilemap>();
+        tiles.cellSize = cell;
+        var rows = new List<string>(rowCount);
+        for (int r = 0; r < rowCount; r++)
+        {
+            rows.Add(new string(SolidTile, columns));
+        }
+        tiles.rows = rows;
+        TilemapCollider2D collider = limit.AddComponent<TilemapCollider2D>();
+        collider.SharedMaterial = frictionless;
         World.Add(limit);
     }
 }

@@ -54,8 +54,8 @@ public sealed class TerrainHoldsTests
         new("end wall", 196f, 6f, 1, 24f, 4.5f),
         new("narrow pit, left wall", 16f, 1f, -1, 6f, 2.375f),
         new("narrow pit, right wall", 19f, 1f, 1, 6f, 2.375f),
-        new("wide pit floor, left wall", 142f, 1f, -1, 6f, 4.5f),
-        new("wide pit floor, right wall", 162f, 1f, 1, 6f, 4.5f),
+        new("pit floor, left wall", 33f, 1f, -1, 6f, 4.5f),
+        new("pit floor, right wall", 39f, 1f, 1, 6f, 4.5f),
     ];
 
     public static TheoryData<Face, Move> Cases()
@@ -160,6 +160,11 @@ public sealed class TerrainHoldsTests
                     break;
             }
             world.Tick(Dt, input);
+            if (player.IsDestroyed || pm.playerHealth is { currentHealth: <= 0 })
+            {
+                // A hazard of the level, not the ground: the start is no test of the wall.
+                return new Outcome(passed, null, wentInside, $"the player died in frame {f}");
+            }
             dashed |= pm.isDashing;
             wallJumped |= pm.isWallJumping;
 
