@@ -20,6 +20,8 @@ public class WindowBenchmarkSetupTests
         string bench = Path.Combine(root, "bench", "Brinco.Bench.Desktop", "bin", configuration, "net10.0", "Brinco.Bench.Desktop.dll");
         Assert.True(File.Exists(bench), $"the window benchmarks are not built at {bench}");
 
+        bool hasXvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, "xvfb-run")));
+        Assert.True(hasXvfb, "xvfb-run is missing: run .ci/install-desktop-deps.sh");
         var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", bench, "check" })
         {

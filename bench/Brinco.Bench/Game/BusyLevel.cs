@@ -42,11 +42,16 @@ internal sealed class BusyLevel
     private const float CrowdFloorY = -60f;
     private const float Spacing = 2f;
 
-    private readonly InputFrame[] script = new InputFrame[160];
+    /// <summary>Frames of each leg of the player's loop; World1's is 80, a level with hazards near its start needs a shorter one.</summary>
+    public const int DefaultLeg = 80;
+
+    private readonly InputFrame[] script;
+    private readonly int loadsAtStart;
     private int frame;
 
-    public BusyLevel(int crowd, string scene = "World1")
+    public BusyLevel(int crowd, string scene = "World1", int leg = DefaultLeg)
     {
+        script = new InputFrame[2 * leg];
         Scene = scene;
         World = BenchContent.LoadLevel(scene, 10);
         if (AfterImagePool.Instance(World) is null && World.Assets.Get<Template>("AfterImagePool") is { } pool)
@@ -56,9 +61,9 @@ internal sealed class BusyLevel
         Player = World.FindComponent<PlayerMove>()!.SceneObject;
         for (int i = 0; i < script.Length; i++)
         {
-            float x = i < 80 ? 1f : -1f;
+            float x = i < leg ? 1f : -1f;
             var f = new InputFrame().WithStick(x, 0f);
-            int local = i % 80;
+            int local = i % leg;
             if (local is >= 20 and < 24)
             {
                 f.Hold("Jump");
@@ -74,6 +79,7 @@ internal sealed class BusyLevel
             AddCrowd(crowd);
         }
         Crowd = crowd;
+        loadsAtStart = World.Scenes.LoadCount;
     }
 
     public string Scene { get; }
@@ -139,6 +145,11 @@ internal sealed class BusyLevel
         if (farthest < 1f)
         {
             throw new InvalidOperationException($"the {Scene} player did not run under the benchmark's input (moved {farthest} units)");
+        }
+        if (World.Scenes.LoadCount != loadsAtStart || World.Scenes.CurrentSceneName != Scene)
+        {
+            // A death and its reload in the loop would measure scene loads, not the level.
+            throw new InvalidOperationException($"{Scene} was loaded again (now '{World.Scenes.CurrentSceneName}') while the player ran its loop: the loop must not die or leave the level");
         }
         if (Crowd >= 3 && CrowdEnters() == 0)
         {

@@ -55,8 +55,9 @@ public class BusyLevelTickBenchmark
 }
 
 /// <summary>
-/// The whole game tick of each shipped level with the player running its loop: time and bytes
-/// per frame (coins, effects and sounds spawned on the way included).
+/// The whole game tick of each shipped level with the player running its loop (a loop that
+/// neither dies nor leaves the level, or the setup fails): time and bytes per frame (coins,
+/// effects and sounds spawned on the way included).
 /// dotnet run -c Release --project bench/Brinco.Bench -- --filter '*LevelTick*'
 /// </summary>
 [MemoryDiagnoser]
@@ -70,7 +71,8 @@ public class LevelTickBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        level = new BusyLevel(0, Scene);
+        // World2 has a hazard a little over 80 frames' run from its start.
+        level = new BusyLevel(0, Scene, Scene == "World2" ? 60 : BusyLevel.DefaultLeg);
         level.Warm(1600);
     }
 

@@ -47,6 +47,15 @@ public class TriggerStepBenchmark
 
     [Benchmark(Description = "our physics step, triggers and listeners")]
     public void OurStep() => level.StepOurs();
+
+    /// <summary>The same without the sweep that keeps fast bodies out of the ground (the bare package has none): what the trigger layer alone adds.</summary>
+    [Benchmark(Description = "our physics step, triggers and listeners, no ground sweep")]
+    public void OurStepWithoutSweep()
+    {
+        level.Ours.Physics.SweepsFastBodies = false;
+        level.StepOurs();
+        level.Ours.Physics.SweepsFastBodies = true;
+    }
 }
 
 /// <summary>

@@ -388,7 +388,7 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
     /// <summary>The run's frame-time percentiles: the time between pictures, and the game's own work per game frame.</summary>
     private void LogFrameTimes()
     {
-        log.Write($"frame times {frameTimes.Summary()}; update per game frame {updateTimes.Summary()}");
+        log.Write($"frame times {frameTimes.Summary("pictures")}; update per game frame {updateTimes.Summary("game frames")}");
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

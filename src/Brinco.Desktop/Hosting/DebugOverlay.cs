@@ -8,7 +8,7 @@ namespace Brinco.Desktop.Hosting;
 
 /// <summary>
 /// The F3 overlay: the physics shapes over the world (triggers green, static grey, moving
-/// cyan), frame times as a graph and in numbers, the frame's counts, the scene's name.
+/// cyan), frame times as a graph and in numbers (with the run's percentiles), the frame's counts, the scene's name.
 /// </summary>
 internal sealed class DebugOverlay(World world, FrameTimes times)
 {
@@ -62,7 +62,7 @@ internal sealed class DebugOverlay(World world, FrameTimes times)
     {
         const int Bars = 120;
         const float GraphHeight = 30f;
-        r.FillRectangle(new RectangleF(0f, 0f, Bars + 4f, GraphHeight + 40f), Panel);
+        r.FillRectangle(new RectangleF(0f, 0f, Bars + 16f, GraphHeight + 48f), Panel);
         for (int i = 0; i < Bars && i < times.Count; i++)
         {
             float ms = times.Recent(i) * 1000f;
@@ -77,10 +77,12 @@ internal sealed class DebugOverlay(World world, FrameTimes times)
             line.Clear();
             line.Append(System.Globalization.CultureInfo.InvariantCulture, $"{times.Recent(0) * 1000f:0.0} ms  avg {times.Average * 1000f:0.0}\n");
             line.Append(System.Globalization.CultureInfo.InvariantCulture, $"update {updateMilliseconds:0.00} ms  hitches {times.Hitches}\n");
+            line.Append(System.Globalization.CultureInfo.InvariantCulture,
+                $"p50 {times.Percentile(50f) * 1000f:0.0} p95 {times.Percentile(95f) * 1000f:0.0} p99 {times.Percentile(99f) * 1000f:0.0} max {times.Longest * 1000f:0.0}\n");
             line.Append(System.Globalization.CultureInfo.InvariantCulture, $"sprites {world.DrawList.Sprites.Count} ui {world.DrawList.Ui.Count}\n");
             line.Append(world.Scenes.CurrentSceneName);
             shown = line.ToString();
         }
-        r.DrawText(shown, FallbackFont.Name, 5f, TextAlign.Left, new RectangleF(2f, GraphHeight + 4f, Bars, 0f), Text);
+        r.DrawText(shown, FallbackFont.Name, 5f, TextAlign.Left, new RectangleF(2f, GraphHeight + 4f, Bars + 12f, 0f), Text);
     }
 }

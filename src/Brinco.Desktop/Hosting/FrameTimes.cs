@@ -109,7 +109,7 @@ internal sealed class FrameTimes
         return Longest;
     }
 
-    /// <summary>"p50 16.70 ms, p95 17.10 ms, p99 18.30 ms, max 25.02 ms over 3600 frames".</summary>
-    public string Summary() => string.Create(CultureInfo.InvariantCulture,
-        $"p50 {Percentile(50f) * 1000f:0.00} ms, p95 {Percentile(95f) * 1000f:0.00} ms, p99 {Percentile(99f) * 1000f:0.00} ms, max {Longest * 1000f:0.00} ms over {Total} frames");
+    /// <summary>"p50 16.70 ms, p95 17.10 ms, p99 18.30 ms, max 25.02 ms over 3600 pictures", counting what the times are of.</summary>
+    public string Summary(string counted) => string.Create(CultureInfo.InvariantCulture,
+        $"p50 {Percentile(50f) * 1000f:0.00} ms, p95 {Percentile(95f) * 1000f:0.00} ms, p99 {Percentile(99f) * 1000f:0.00} ms, max {Longest * 1000f:0.00} ms over {Total} {counted}");
 }

@@ -81,7 +81,6 @@ public sealed partial class PhysicsWorld2D
         }
         Unbind(c);
         colliders.Remove(c);
-        triggers.Remove(c);
         grids.Remove(c);
         c.Physics = null;
     }
@@ -247,16 +246,6 @@ public sealed partial class PhysicsWorld2D
             owner.Body.Awake = true;
         }
         owner.WakeTouching();
-        bool listed = triggers.Contains(c);
-        bool wanted = c.IsTrigger && !c.IsGrid;
-        if (wanted && !listed)
-        {
-            triggers.Add(c);
-        }
-        else if (!wanted && listed)
-        {
-            triggers.Remove(c);
-        }
     }
 
     /// <summary>

@@ -180,12 +180,18 @@ public sealed partial class PhysicsWorld2D
         for (int i = 0; i < bodies.Count; i++)
         {
             PhysicsBody b = bodies[i];
-            int depth = 0;
-            for (Transform? p = b.Owner.Transform.Parent; p is not null; p = p.Parent)
+            Transform t = b.Owner.Transform;
+            // A new parent anywhere above touches the transform, so an unchanged version keeps its depth.
+            if (t.Version != b.DepthVersion)
             {
-                depth++;
+                int depth = 0;
+                for (Transform? p = t.Parent; p is not null; p = p.Parent)
+                {
+                    depth++;
+                }
+                b.Depth = depth;
+                b.DepthVersion = t.Version;
             }
-            b.Depth = depth;
             if (i > 0 && Before(b, bodies[i - 1]))
             {
                 sorted = false;

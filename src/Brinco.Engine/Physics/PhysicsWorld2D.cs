@@ -28,7 +28,6 @@ public sealed partial class PhysicsWorld2D
     private readonly PhysicsSettings settings = new();
     private readonly List<PhysicsBody> bodies = new(256);
     private readonly List<Collider2D> colliders = new(256);
-    private readonly List<Collider2D> triggers = new(64);
     private readonly List<Collider2D> grids = new(4);
     private readonly ShapeBuilder builder = new();
     private readonly List<Collider2D> scratchColliders = new(16);

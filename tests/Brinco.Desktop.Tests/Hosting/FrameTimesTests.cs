@@ -41,6 +41,6 @@ public class FrameTimesTests
         {
             times.Add(i < 100 ? 0.010f : 0.020f);
         }
-        Assert.Equal("p50 10.00 ms, p95 20.00 ms, p99 20.00 ms, max 20.00 ms over 200 frames", times.Summary());
+        Assert.Equal("p50 10.00 ms, p95 20.00 ms, p99 20.00 ms, max 20.00 ms over 200 pictures", times.Summary("pictures"));
     }
 }

@@ -50,6 +50,9 @@ internal sealed class PhysicsBody
 
     public int Depth { get; set; }
 
+    /// <summary>The owner's transform version when <see cref="Depth"/> was counted.</summary>
+    public int DepthVersion { get; set; } = -1;
+
     public Vector2 PreviousPosition { get; set; }
 
     public Vector2 CurrentPosition { get; set; }
