@@ -38,7 +38,8 @@ internal static class Program
         {
             return ContentCheckRunner.Run(options, Console.Out, Console.Error);
         }
-        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        // A headless run opens no window, so it needs no display.
+        if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
             return DisplayCheck.NoDisplayExitCode;

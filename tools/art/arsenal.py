@@ -298,6 +298,21 @@ def bat(cured):
     return draw
 
 
+def drifter(cv, i):
+    """A drifter: a big, harmless balloon creature of the chasm with trailing feelers."""
+    cx, cy = 20, 8
+    cv.disc(cx, cy, 9, "a", squash=0.8)
+    cv.disc(cx, cy - 1, 6.5, "w", squash=0.8)
+    cv.disc(cx + 2, cy - 3, 2.2, "l")
+    cv.put(cx - 4, cy, "B"); cv.put(cx + 4, cy, "B")
+    cv.rect(cx - 2, cy + 3, cx + 2, cy + 3, "q")
+    for k, x in enumerate(range(cx - 7, cx + 8, 3)):
+        sway = 1 if (k + i) % 2 else 0
+        for y in range(cy + 7, cy + 11):
+            cv.put(x + (sway if y > cy + 8 else 0), y, "q" if y < cy + 10 else "A")
+    cv.outline()
+
+
 def lift(cv, i):
     """A lift car's floor: a steel deck with yellow hazard stripes and a light that blinks."""
     cv.rect(0, 2, 47, 5, "G")
@@ -385,6 +400,7 @@ def main():
     emit("bat", frames(2, bat(False), 16, 12))
     emit("bat_cured", frames(2, bat(True), 16, 12))
     emit("lift", frames(2, lift, 48, 6), "0.5 1")
+    emit("drifter", frames(2, drifter, 40, 20))
     emit("noshoot", frames(1, noshoot, 16, 16), "0.5 0")
     for kind in SHOTS:
         emit(f"sign_{kind}", frames(1, kind_sign(kind), 16, 16), "0.5 0")

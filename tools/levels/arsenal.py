@@ -18,6 +18,7 @@ BULLET_LAYER = 14
 TARGETS = [15, 17]          # walking enemies and the boss, simple enemies
 WALLS = [8, 12]             # ground, walls
 HURT_LIFE = 60.0            # the hurt shape's own life: far beyond any shot's
+HURT_LINGER = 0.08          # how long the hurt shape stays into the burst (four physics steps)
 
 # kind: settings. speed/velo follow each kind's own unit (see the flight component).
 KINDS = {
@@ -31,7 +32,7 @@ KINDS = {
                     fields=dict(speed=1300, velo=300, tiempoDeVida=1.4, intensity=1.6, shakeTime=0.15),
                     damage=2, blast=1.2, pop="boom", sound="shot_missile", boom="shot_boom"),
     "homming": dict(name="ShotHomming", sprite="homming", frames=2, fps=12, radius=0.22, check=0.22,
-                    fields=dict(speed=9, rotateSpeed=9, lockOnDis=81, hommingStrikeSpeed=9, tiempoDeVida=2.4,
+                    fields=dict(speed=9, rotateSpeed=9, lockOnDis=225, hommingStrikeSpeed=9, tiempoDeVida=2.4,
                                 intensity=0.8, shakeTime=0.08),
                     damage=1, blast=None, pop="pop_homming", sound="shot_homming", boom="shot_pop"),
     "bomb": dict(name="ShotBomb", sprite="bomb", frames=2, fps=8, radius=0.24, check=0.24, gravity=2.5,
@@ -119,7 +120,7 @@ def comment(kind, k):
         "domino": "Phase 0: a throwing star straight along the aim; at the end of its range it bursts (FxShotDomino) and is gone.",
         "charge": "Phase 1: a charged orb, faster and twice as strong, that shakes the camera as it leaves.",
         "missile": "A rocket that starts slow and gains speed every frame up to 26 units a second; it blasts on impact.",
-        "homming": "A seeker: turns towards the nearest enemy within 9 units (marking it with ShotMarker); good against flyers.",
+        "homming": "A seeker: turns towards the nearest enemy within 15 units (marking it with ShotMarker); good against flyers.",
         "bomb": "Thrown along the aim with gravity; lives 1.1 to 1.6 s; blasts a wide circle where it lands: lob it over a wall.",
         "mina": "Travels along the aim until H or a click sets it: it stops, spins armed for 2 s (hurting what walks in) and blasts.",
         "incinerator": "A fireball that leaves fast and slows to a crawl within a few tiles: short range, twice the damage.",
@@ -143,8 +144,9 @@ def controller(kind, k):
         # A blast hurts once, with its wide circle, when it goes off.
         tracks.append({"property": "active", "path": "Blast", "keys": [[0, True], [length * 0.5, False]], "step": True})
     else:
-        # The hit has been dealt by the time the burst shows: the burst touches nobody else.
-        tracks.append({"property": "active", "path": "Hurt", "keys": [[0, False]], "step": True})
+        # The overlap query sees a touch a physics step or two before the contact begins: the hurt
+        # shape stays a moment into the burst, so the touch is dealt, then goes.
+        tracks.append({"property": "active", "path": "Hurt", "keys": [[0, True], [HURT_LINGER, False]], "step": True})
     events = [{"time": length, "operation": "Destroy"}]
     if kind == "arrow":
         events.insert(0, {"time": 0, "operation": "Effect1"})

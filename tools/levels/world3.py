@@ -164,6 +164,11 @@ def main():
                     "override": {"TransitionManager": {"playerHealth": {"ref": "player"}}, "Intro/Title:UiText": {"text": "WORLD 3"},
                                  "ExitTransition:NextSceneChoice": {"scenes": ["World4", "Menu Scene", "World1"]}}})
     objects.append({"template": "CameraRig", "position": [4.5, 7.0, -10], "override": {"CameraConfiner": {"Min": [0, 0], "Max": [W, 28]}}})
+    # The pause panel every level has, and the level's loop on the music channel.
+    objects.append({"template": "PausePanel"})
+    objects.append({"name": "Music", "components": [
+        {"type": "AudioSource", "id": "music-source", "fields": {"Clip": "music_world3", "Group": "Music", "Loop": True, "PlayOnAwake": False}},
+        {"type": "MusicManager", "fields": {"audioS": {"ref": "music-source"}}}]})
     with open(OUT, "w", encoding="utf-8") as fh:
         json.dump({"objects": objects}, fh, indent=2)
         fh.write("\n")

@@ -3,6 +3,7 @@ using Brinco.Desktop.Sound;
 using Brinco.Engine.Content;
 using Brinco.Engine.Core;
 using Brinco.Engine.Graphics;
+using Brinco.Engine.Scenes;
 using Brinco.Engine.Storage;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -22,6 +23,7 @@ internal sealed partial class BrincoGame
     private ErrorScreen? errorScreen;
     private SceneReload? reload;
     private bool reloadAsked;
+    private bool dismissAsked;
     private ProblemStrip strip;
     private RenderTarget2D? problemLayer;
 
@@ -33,10 +35,34 @@ internal sealed partial class BrincoGame
 
     private void ShowStartFailure(StartFailure? failure)
     {
+        WatchSceneLoads(world);
         if (failure is not null)
         {
             errorScreen = new ErrorScreen(failure, log.FilePath);
             log.Write($"the error screen shows why '{failure.Scene}' could not be started");
+        }
+    }
+
+    /// <summary>A level that the game asks to load but whose files were refused (from a menu, an exit) shows its error screen too.</summary>
+    private void WatchSceneLoads(World w) => w.Scenes.UnknownSceneAsked += ShowRefused;
+
+    private void ShowRefused(string scene)
+    {
+        IReadOnlyList<ContentException> why = world.Values.Get<RefusedScenes>().Why(scene);
+        if (why.Count > 0)
+        {
+            errorScreen = new ErrorScreen(new StartFailure(scene, why), log.FilePath, overScene: true);
+            log.Write($"the error screen shows why '{scene}' could not be started; F5 tries again, Escape goes back");
+        }
+    }
+
+    /// <summary>Escape puts away an error screen that stands over a running scene; at the start there is none to go back to.</summary>
+    private void DismissErrorScreen()
+    {
+        if (errorScreen is not null && world.Scenes.CurrentSceneName.Length > 0)
+        {
+            errorScreen = null;
+            log.Write("the error screen was put away");
         }
     }
 
@@ -76,11 +102,12 @@ internal sealed partial class BrincoGame
             problems.Replace(why, now, $"F5: '{outcome.Scene}' was not reloaded; ");
             if (errorScreen is not null)
             {
-                errorScreen = new ErrorScreen(new StartFailure(outcome.Scene, outcome.Why), log.FilePath);
+                errorScreen = new ErrorScreen(new StartFailure(outcome.Scene, outcome.Why), log.FilePath, errorScreen.OverScene);
             }
             return;
         }
         world = outcome.World;
+        WatchSceneLoads(world);
         errorScreen = null;
         overlay = new DebugOverlay(world, frameTimes);
         fontCache.Clear();

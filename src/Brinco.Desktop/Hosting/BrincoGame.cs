@@ -334,6 +334,10 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         {
             reloadAsked = true;
         }
+        if (key == Keys.Escape)
+        {
+            dismissAsked = true;
+        }
     }
 
     private void HandleHostKeys()
@@ -353,6 +357,11 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         if (reloadAsked)
         {
             StartReload();
+        }
+        if (dismissAsked)
+        {
+            dismissAsked = false;
+            DismissErrorScreen();
         }
     }
 

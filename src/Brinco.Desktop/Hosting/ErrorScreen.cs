@@ -10,7 +10,7 @@ namespace Brinco.Desktop.Hosting;
 /// with its file and JSON path, and what to do (mend the file, press F5). The game does not quietly
 /// start another scene instead, which would hide the mistake.
 /// </summary>
-internal sealed class ErrorScreen(StartFailure failure, string logPath)
+internal sealed class ErrorScreen(StartFailure failure, string logPath, bool overScene = false)
 {
     private const float Margin = 12f;
     private const float TitleSize = 10f;
@@ -27,6 +27,9 @@ internal sealed class ErrorScreen(StartFailure failure, string logPath)
     private readonly List<(string Text, Color Color)> lines = Compose(failure, logPath);
 
     public StartFailure Failure => failure;
+
+    /// <summary>Whether a running scene stands behind it (Escape goes back to it).</summary>
+    public bool OverScene => overScene;
 
     /// <summary>The lines as drawn, for the log and tests.</summary>
     public IEnumerable<string> Text => lines.Select(l => l.Text);
@@ -51,7 +54,7 @@ internal sealed class ErrorScreen(StartFailure failure, string logPath)
             y += text.Length == 0 ? LineHeight / 2f : LineHeight;
             drawn++;
         }
-        r.DrawText("Mend the file and press F5 to load it again.", null, TextSize, TextAlign.Left, new RectangleF(left, bottom + LineHeight, width, 0f), Hint);
+        r.DrawText(overScene ? "Mend the file and press F5 to load it again, or Escape to go back." : "Mend the file and press F5 to load it again.", null, TextSize, TextAlign.Left, new RectangleF(left, bottom + LineHeight, width, 0f), Hint);
     }
 
     private static List<(string, Color)> Compose(StartFailure failure, string logPath)

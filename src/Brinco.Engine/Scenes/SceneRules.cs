@@ -203,7 +203,7 @@ public sealed class SceneRules(ContentRules rules, AssetDatabase assets)
             if (c.GetType().Name == rule.Type && c.SceneObject.Layer != rule.Layer)
             {
                 problems.Add(new ContentException(file, LayerPath(c.SceneObject, map),
-                    $"expected layer {rule.Layer} for an object with a {rule.Type} ({rule.Why}), got {c.SceneObject.Layer}"));
+                    $"expected layer {rule.Layer} for an object carrying {rule.Type} ({rule.Why}), got {c.SceneObject.Layer}"));
             }
         }
     }

@@ -107,6 +107,41 @@ public sealed partial class ReloadTests : IDisposable
         Assert.True(picture.Count(0, h * 9 / 10, w, h / 10, Picture.IsRed) > 100, "no problem line at the bottom");
     }
 
+    [Fact]
+    public void A_broken_scene_asked_for_from_the_title_shows_its_error_screen_over_it_and_F5_loads_it_once_mended()
+    {
+        const string Menu = "scenes/Menu Scene.scene.json";
+        string scene = Path.Combine(fx.Content, Menu);
+        string good = File.ReadAllText(scene);
+        File.WriteAllText(fx.File("menu.json"), good);
+        JsonNode broken = JsonNode.Parse(good)!;
+        JsonObject grid = broken["objects"]!.AsArray().SelectMany(o => o!["components"]?.AsArray() ?? [])
+            .First(c => c!["type"]!.GetValue<string>() == "Tilemap")!["fields"]!.AsObject();
+        grid["cellSize"] = 0;
+        File.WriteAllText(scene, broken.ToJsonString());
+
+        GameResult run = GameRun.StartScript(fx.Data, $"""
+            dotnet "$GAME" --data-dir "$DATA" --content '{fx.Content}' --frames 100000 --mute &
+            pid=$!
+            w=$(xdotool search --sync --name '^Brinco$' | head -1)
+            xdotool mousemove 480 270
+            xdotool windowfocus "$w" 2>/dev/null || true
+            sleep 2.5
+            xdotool key Return
+            sleep 2
+            cp '{fx.File("menu.json")}' '{scene}'
+            xdotool key F5
+            sleep 2
+            kill -TERM $pid
+            wait $pid
+            """);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains("scene 'Title' loaded", run.Log, StringComparison.Ordinal);
+        Assert.Contains("the error screen shows why 'Menu Scene' could not be started; F5 tries again, Escape goes back", run.Log, StringComparison.Ordinal);
+        Assert.Contains("F5: the scene 'Menu Scene' was reloaded with 0 problem(s) in the content", run.Log, StringComparison.Ordinal);
+    }
+
     private static string WithGroundCellSize(string sceneJson, double cellSize)
     {
         JsonNode scene = JsonNode.Parse(sceneJson)!;

@@ -68,7 +68,7 @@ public sealed class SceneRulesTests : IDisposable
         { "a tile character twice in the legend", $$"""{ "components": [ {{Tiles}}, { "type": "TilemapRenderer", "fields": { "legend": ["a=tiles/a", "b=tiles/b", "a=tiles/b"] } } ] }""",
             "$.objects[0].components[1].fields.legend[2]", "'a' is given again" },
         { "a slime on its layer", """{ "layer": 17, "components": [ { "type": "Slime" } ] }""", "", "" },
-        { "a slime on another layer", """{ "layer": 3, "components": [ { "type": "Slime" } ] }""", "$.objects[0].layer", "expected layer 17 for an object with a Slime (shots find slimes there), got 3" },
+        { "a slime on another layer", """{ "layer": 3, "components": [ { "type": "Slime" } ] }""", "$.objects[0].layer", "expected layer 17 for an object carrying Slime (shots find slimes there), got 3" },
         { "a button calling what its target has", """{ "id": "w", "components": [ { "type": "Walker" }, { "type": "UiButton", "fields": { "Operations": ["Step"] } } ] }""", "", "" },
         { "a button calling what no component has", """{ "components": [ { "type": "Walker" }, { "type": "UiButton", "fields": { "Operations": ["Stomp"] } } ] }""",
             "$.objects[0].components[1].fields.Operations[0]", "expected an operation 'Stomp' on a component of 'Object'; its components are Walker, UiButton" },

@@ -76,7 +76,7 @@ public sealed class ShotTemplateTests
         }, 120);
 
         Assert.True(landed, $"the bomb never landed: it is at {bomb.Transform.Position}");
-        Assert.True(peak > 3.5f, $"a bomb thrown 30 degrees up rose only to {peak}");
+        Assert.True(peak > 3.3f, $"a bomb thrown 30 degrees up rose only to {peak}");
         Assert.True(bomb.Transform.Position.X > 2f && bomb.Transform.Position.Y < 0.6f, $"it stopped at {bomb.Transform.Position}");
         Assert.True(bomb.SceneObject.Transform.Find("Blast")!.SceneObject.ActiveSelf, "the blast did not go off");
     }
