@@ -5,6 +5,7 @@ using Brinco.Engine.Input;
 using Brinco.Engine.Physics;
 using Brinco.Game.Enemies;
 using Brinco.Game.Health;
+using Brinco.Game.Level;
 using Brinco.Game.Player;
 using Brinco.Game.Projectiles;
 
@@ -60,6 +61,8 @@ internal sealed class BusyFight
     public BusyFight()
     {
         World = BenchContent.LoadLevel("World3", 20);
+        // The fight is built below the level, outside its bounds: they go before they start.
+        World.Destroy(World.FindComponent<LevelBounds>() ?? throw new InvalidOperationException("World3 has no level bounds to take away"));
         Player = World.FindComponent<PlayerMove>()!.SceneObject;
         health = Player.GetComponent<PlayerHealth>() ?? throw new InvalidOperationException("the World3 player has no health");
         // Running back and forth, never jumping: a stomp would cure an enemy and thin the crowd.
