@@ -116,7 +116,10 @@ def main():
     objects = list(backdrop)
     objects.append(tilemap("Decoration", decoration_rows(), ["b=tiles/bush", "f=tiles/flower", "g=tiles/grass", "r=tiles/rock"], -5))
     objects.append(tilemap("Ground", ground_rows(), GROUND_LEGEND, 0, tag="Ground", layer=8, collider={}))
-    objects.append(tilemap("Walls", wall_rows(True), WALL_LEGEND, 0, tag="Wall", layer=12, collider={"SharedMaterial": "World1Walls"}))
+    walls = tilemap("Walls", wall_rows(True), WALL_LEGEND, 0, tag="Wall", layer=12, collider={"SharedMaterial": "World1Walls"})
+    # The level is played inside its tile grids: solid sides and top, a pit below.
+    walls["components"].append({"type": "LevelBounds"})
+    objects.append(walls)
     objects.append(tilemap("ClimbWalls", wall_rows(False), WALL_LEGEND, 0, tag="Ground", layer=12, collider={"SharedMaterial": "World1Walls"}))
     objects.append({"template": "Player", "id": "player", "position": [4.5, 7.0, 0]})
     objects.append({"template": "AfterImagePool"})

@@ -61,11 +61,8 @@ internal sealed class BusyFight
     public BusyFight()
     {
         World = BenchContent.LoadLevel("World3", 20);
-        // The fight is built below the level, outside its bounds, which would take it for a fall.
-        if (World.FindComponent<LevelBounds>() is { } bounds)
-        {
-            bounds.Enabled = false;
-        }
+        // The fight is built below the level, outside its bounds: they go before they start.
+        World.Destroy(World.FindComponent<LevelBounds>() ?? throw new InvalidOperationException("World3 has no level bounds to take away"));
         Player = World.FindComponent<PlayerMove>()!.SceneObject;
         health = Player.GetComponent<PlayerHealth>() ?? throw new InvalidOperationException("the World3 player has no health");
         // Running back and forth, never jumping: a stomp would cure an enemy and thin the crowd.
