@@ -38,7 +38,7 @@ internal static class Program
         {
             return ContentCheckRunner.Run(options, Console.Out, Console.Error);
         }
-        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
             return DisplayCheck.NoDisplayExitCode;

@@ -15,9 +15,9 @@ public sealed class MenuTests : IDisposable
 {
     private const string FixedDt = "0.0166667";
 
-    // The picture is 480x270 scaled by 2 into 1280x720: canvas pixel (x, y) is window (160 + 2x, 90 + 2y).
-    private const int Left = 160;
-    private const int Top = 90;
+    // On a 1280x720 screen the window is the picture scaled by 2 (960x540): canvas pixel (x, y) is window (2x, 2y).
+    private const int Left = 0;
+    private const int Top = 0;
 
     // The options page's sliders span canvas x 228..392; the master row's middle is at y 62, the music row's at y 82.
     private const int SliderX = 228;
