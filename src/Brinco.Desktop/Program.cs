@@ -38,6 +38,7 @@ internal static class Program
         {
             return ContentCheckRunner.Run(options, Console.Out, Console.Error);
         }
+        // A headless run opens no window, so it needs no display.
         if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);

@@ -21,14 +21,14 @@ for x in range(0, 2):
 for x0, x1, top in ((56, 60, 8), (61, 65, 10), (66, 70, 12), (71, 80, 14), (96, 101, 14), (102, 104, 11)):
     for x in range(x0, x1 + 1):
         surface[x] = top
-for x0, x1 in ((81, 95), (122, 122), (130, 130), (141, 151)):
+for x0, x1 in ((81, 95), (118, 118), (130, 130), (143, 153)):
     for x in range(x0, x1 + 1):
         surface[x] = None
 for x in range(W - 2, W):
     surface[x] = None
 
 # Walls the chasers climb (layer 12, tagged Ground so their tops are ground): (x0, x1, top).
-climb_walls = [(116, 117, 8), (126, 127, 8)]
+climb_walls = [(124, 125, 8)]
 
 
 def ground_rows():
@@ -71,7 +71,7 @@ def wall_rows(boundary):
 
 def decoration_rows():
     grid = [["." for _ in range(W)] for _ in range(H)]
-    marks = {4: "g", 9: "f", 15: "b", 27: "g", 31: "r", 44: "f", 52: "b", 99: "g", 110: "f", 135: "g", 154: "b", 158: "f"}
+    marks = {4: "g", 9: "f", 15: "b", 27: "g", 31: "r", 44: "f", 52: "b", 99: "g", 110: "f", 135: "g", 156: "b", 160: "f"}
     for x, c in marks.items():
         top = surface[x]
         if top is not None:
@@ -137,9 +137,10 @@ def main():
     # and across the top step (jump them); rocks fall onto the middle step.
     objects.append({"template": "Turret", "name": "Turret (1)", "position": [79.5, 14, 0], "rotation": [0, 180, 0]})
     objects.append({"template": "Dropper", "name": "Dropper (1)", "position": [63, 21, 0], "override": {"RandomInstantiator": {"timer": 0.5}}})
-    # 5. Over the pit on a moving platform; beside it a lift carries a walker up and down.
-    objects += [spot("PlatformSpotA", 82.6, 13.8), spot("PlatformSpotB", 94.4, 13.8)]
-    objects.append({"template": "MovingPlatform", "name": "MovingPlatform (1)", "position": [82.6, 13.8, 0],
+    # 5. Over the pit on a moving platform (its top a hair below the ground, so the player walks on
+    # and off without a step); beside it a lift carries a walker up and down.
+    objects += [spot("PlatformSpotA", 82.6, 13.75), spot("PlatformSpotB", 94.4, 13.75)]
+    objects.append({"template": "MovingPlatform", "name": "MovingPlatform (1)", "position": [82.6, 13.75, 0],
                     "override": {"MovingPlatform": {"moveSpots": [{"ref": "PlatformSpotA"}, {"ref": "PlatformSpotB"}], "waitTime": 2.0}}})
     objects += [spot("LiftSpotA", 88.5, 5), spot("LiftSpotB", 88.5, 10)]
     objects.append({"template": "MovingPlatform", "name": "Lift (1)", "position": [88.5, 5, 0],
@@ -148,21 +149,26 @@ def main():
     objects.append({"template": "Grumo", "name": "Grumo (lift)", "position": [88.5, 5.5, 0],
                     "override": {"EnemySimple": {"moveSpots": [{"ref": "LiftGrumoSpotA"}, {"ref": "LiftGrumoSpotB"}], "patrolSpeed": 1.0}}})
     objects.append({"template": "Pit", "name": "Acantilado (1)", "position": [88.5, 1, 0], "override": {"BoxCollider2D": {"Size": [15, 2], "Offset": [0, 0]}}})
-    # 6. Jump from the last step over two chasers: they follow the player over walls and holes; spikes
-    # end the run for one of them.
+    # 6. Jump from the last step over two chasers: they follow the player over a hole, a wall and a
+    # second hole; spikes wait beyond.
     objects.append({"template": "Corredor", "name": "Corredor (1)", "position": [106.5, 6, 0]})
     objects.append({"template": "Corredor", "name": "Corredor (2)", "position": [108.5, 6, 0]})
-    objects.append({"template": "Pit", "name": "Acantilado (2)", "position": [122.5, 1, 0], "override": {"BoxCollider2D": {"Size": [1, 2], "Offset": [0, 0]}}})
+    objects.append({"template": "Pit", "name": "Acantilado (2)", "position": [118.5, 1, 0], "override": {"BoxCollider2D": {"Size": [1, 2], "Offset": [0, 0]}}})
     objects.append({"template": "Pit", "name": "Acantilado (3)", "position": [130.5, 1, 0], "override": {"BoxCollider2D": {"Size": [1, 2], "Offset": [0, 0]}}})
-    objects.append({"template": "Spikes", "name": "Spikes (1)", "position": [133, 6, 0]})
+    objects.append({"template": "Spikes", "name": "Spikes (1)", "position": [132, 6, 0]})
     # 7. Ground that gives way over the last pit, then the goal.
-    objects.append({"template": "Crumble", "name": "Crumble (1)", "position": [147.5, 5.6, 0]})
-    objects.append({"template": "Pit", "name": "Acantilado (4)", "position": [146, 1, 0], "override": {"BoxCollider2D": {"Size": [11, 2], "Offset": [0, 0]}}})
-    objects.append({"template": "Goal", "name": "Goal", "position": [160.5, 6, 0], "override": {"Goal": {"levelPrefName": "World", "levelInt": 3}}})
-    objects.append({"template": "LevelFlow", "name": "LevelFlow", "position": [160.5, 6, 0],
+    objects.append({"template": "Crumble", "name": "Crumble (1)", "position": [149.5, 5.6, 0]})
+    objects.append({"template": "Pit", "name": "Acantilado (4)", "position": [148, 1, 0], "override": {"BoxCollider2D": {"Size": [11, 2], "Offset": [0, 0]}}})
+    objects.append({"template": "Goal", "name": "Goal", "position": [162.5, 6, 0], "override": {"Goal": {"levelPrefName": "World", "levelInt": 3}}})
+    objects.append({"template": "LevelFlow", "name": "LevelFlow", "position": [162.5, 6, 0],
                     "override": {"TransitionManager": {"playerHealth": {"ref": "player"}}, "Intro/Title:UiText": {"text": "WORLD 3"},
                                  "ExitTransition:NextSceneChoice": {"scenes": ["World4", "Menu Scene", "World1"]}}})
     objects.append({"template": "CameraRig", "position": [4.5, 7.0, -10], "override": {"CameraConfiner": {"Min": [0, 0], "Max": [W, 28]}}})
+    # The pause panel every level has, and the level's loop on the music channel.
+    objects.append({"template": "PausePanel"})
+    objects.append({"name": "Music", "components": [
+        {"type": "AudioSource", "id": "music-source", "fields": {"Clip": "music_world3", "Group": "Music", "Loop": True, "PlayOnAwake": False}},
+        {"type": "MusicManager", "fields": {"audioS": {"ref": "music-source"}}}]})
     with open(OUT, "w", encoding="utf-8") as fh:
         json.dump({"objects": objects}, fh, indent=2)
         fh.write("\n")

@@ -400,8 +400,8 @@ def pause_template():
     resume_bid = ids.next("resume")
     root_children = [
         obj("Pause button", [
-            # At the top middle: the hearts and coins are on the left, the level time on the right.
-            {"type": "UiRect", "fields": {"AnchorMin": [0.5, 0], "AnchorMax": [0.5, 0], "Pivot": [0.5, 0], "Size": [20, 18], "Offset": [0, 4]}},
+            # Under the level time at the top right: clear of the hearts and coins, the results card and the intro's title.
+            {"type": "UiRect", "fields": {"AnchorMin": [1, 0], "AnchorMax": [1, 0], "Pivot": [1, 0], "Size": [20, 18], "Offset": [-4, 30]}},
             {"type": "UiButton", "fields": dict(button_fields(["pause"], ["Open"], navigable=False), Color="#3A3C56A0")},
         ], [text_obj("Label", "II")], oid="pause-button"),
         obj("Panel", [fill(), {"type": "UiPanel", "fields": {"Color": PANEL}}], [

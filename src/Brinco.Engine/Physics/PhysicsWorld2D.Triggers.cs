@@ -52,14 +52,21 @@ public sealed partial class PhysicsWorld2D
             packagePairs!(proxyA, proxyB);
             return;
         }
-        Body bodyA = a.Fixture.Body;
-        Body bodyB = b.Fixture.Body;
-        // Two static bodies never meet; a body made to move later has its proxies touched by the package and is reported again.
-        if (bodyA != bodyB && !(bodyA.BodyType == BodyType.Static && bodyB.BodyType == BodyType.Static))
+        if (MayPair(a.Fixture, b.Fixture))
         {
             candidates.Add(a, b);
         }
     }
+
+    /// <summary>
+    /// Whether two fixtures, one a trigger's, make a candidate: not of one body, not both static (a
+    /// static body made to move later is paired again by <see cref="PairAgain"/>), and no tile grid
+    /// (grids are tested cell by cell instead).
+    /// </summary>
+    private static bool MayPair(Fixture a, Fixture b) =>
+        a.Body != b.Body
+        && !(a.Body.BodyType == BodyType.Static && b.Body.BodyType == BodyType.Static)
+        && a.Tag is Collider2D { IsGrid: false } && b.Tag is Collider2D { IsGrid: false };
 
     private void FindTriggerContacts()
     {
@@ -84,7 +91,7 @@ public sealed partial class PhysicsWorld2D
                 candidates.Drop(i);
                 continue;
             }
-            if (!a.IsGrid && !b.IsGrid && MayMeet(a, b))
+            if (MayMeet(a, b))
             {
                 TriggerTestsLastStep++;
                 if (Overlap.Test(ShapeNow(c.FixtureA, a), ShapeNow(c.FixtureB, b)))
@@ -214,10 +221,7 @@ public sealed partial class PhysicsWorld2D
             IBroadPhase broadPhase = aether.ContactManager.BroadPhase;
             FixtureProxy a = broadPhase.GetProxy(repairProxy);
             FixtureProxy o = broadPhase.GetProxy(other);
-            Body bodyA = a.Fixture.Body;
-            Body bodyO = o.Fixture.Body;
-            if ((a.Fixture.IsSensor || o.Fixture.IsSensor) && bodyA != bodyO
-                && !(bodyA.BodyType == BodyType.Static && bodyO.BodyType == BodyType.Static))
+            if ((a.Fixture.IsSensor || o.Fixture.IsSensor) && MayPair(a.Fixture, o.Fixture))
             {
                 candidates.Add(a, o);
             }

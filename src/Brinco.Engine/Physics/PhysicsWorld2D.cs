@@ -110,7 +110,7 @@ public sealed partial class PhysicsWorld2D
         SyncBeforeStep(dt);
         SweepFastBodies(dt);
         aether.Step(dt);
-        RestoreSweptVelocities();
+        SettleSweptImpacts();
         WriteBack();
         FindTriggerContacts();
         DispatchContacts();

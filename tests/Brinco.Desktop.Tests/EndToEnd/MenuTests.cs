@@ -15,9 +15,9 @@ public sealed class MenuTests : IDisposable
 {
     private const string FixedDt = "0.0166667";
 
-    // On a 1280x720 screen the window is the picture scaled by 2 (960x540): canvas pixel (x, y) is window (2x, 2y).
-    private const int Left = 0;
-    private const int Top = 0;
+    // The picture is 480x270, scaled by a whole number and centred in the window the game chose.
+    private const int PictureWidth = 480;
+    private const int PictureHeight = 270;
 
     // The options page's sliders span canvas x 228..392; the master row's middle is at y 62, the music row's at y 82.
     private const int SliderX = 228;
@@ -70,7 +70,14 @@ public sealed class MenuTests : IDisposable
 
     public void Dispose() => fx.Dispose();
 
-    private static (int X, int Y) At(int x, int y) => (Left + (2 * x), Top + (2 * y));
+    /// <summary>A canvas pixel in the screenshot's pixels.</summary>
+    private static (int X, int Y) At(Picture p, int x, int y)
+    {
+        int scale = Math.Max(1, Math.Min(p.Width / PictureWidth, p.Height / PictureHeight));
+        return (((p.Width - (PictureWidth * scale)) / 2) + (scale * x), ((p.Height - (PictureHeight * scale)) / 2) + (scale * y));
+    }
+
+    private static int ScaleOf(Picture p) => Math.Max(1, Math.Min(p.Width / PictureWidth, p.Height / PictureHeight));
 
     [Fact]
     public void A_player_goes_from_the_title_to_a_level_pauses_changes_the_options_quits_and_finds_them_at_the_next_start()
@@ -80,7 +87,7 @@ public sealed class MenuTests : IDisposable
         var seeded = new PreferenceStore(data);
         seeded.SetInt("World2", 1);
         seeded.SetFloat("World1Time", 42.5f);
-        seeded.Flush();
+        Assert.True(seeded.Save());
         string before = File.ReadAllText(seeded.FilePath!);
 
         string rec1 = fx.File("first.rec");
@@ -121,13 +128,85 @@ public sealed class MenuTests : IDisposable
         Picture options = Picture.Load(shots2[^1]);
         Picture menuAgain = Picture.Load(shots2[1]);
         // The level unlocked before is a button at the next start; the one after it is still a plate.
-        (int x, int y) = At(SlotX, SlotY);
+        (int x, int y) = At(levels, SlotX, SlotY);
         Assert.True(Picture.Near(levels[x, y], ButtonColour, 2), $"World2's slot is {levels[x, y]}, not a button");
-        (int x3, int y3) = At(SlotX + 140, SlotY);
+        (int x3, int y3) = At(levels, SlotX + 140, SlotY);
         Assert.False(Picture.Near(levels[x3, y3], ButtonColour, 2), "World3 shows as unlocked");
         // Spanish from the first frame of the next start, and the music where it was left.
         Assert.Equal(TextPixels(menuSpanish, 180, 112), TextPixels(menuAgain, 180, 112));
         Assert.InRange(FillShare(options, MusicRow), 0.65, 0.75);
+    }
+
+    [Fact]
+    public void A_key_changed_on_the_controls_page_is_the_buttons_key_from_then_on_and_at_the_next_start()
+    {
+        string data = fx.File("data");
+        // Options, down to Controls, in, "Change" on the jump row, then K; then Escape on a second
+        // row gives up without a change.
+        GameResult run = GameRun.StartScript(data, """
+            dotnet "$GAME" --data-dir "$DATA" --scene "Menu Scene" --mute &
+            pid=$!
+            w=$(xdotool search --sync --name '^Brinco$' | head -1)
+            xdotool windowfocus "$w" 2>/dev/null || true
+            sleep 3
+            xdotool key Down; sleep 0.4; xdotool key Return; sleep 1
+            for i in 1 2 3 4 5; do xdotool key Down; sleep 0.3; done
+            xdotool key Return; sleep 1
+            xdotool key Return; sleep 0.6
+            xdotool key k; sleep 0.6
+            xdotool key Down; sleep 0.4; xdotool key Return; sleep 0.6
+            xdotool key Escape; sleep 0.6
+            kill -TERM $pid
+            wait $pid
+            """);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains("'Jump' is now the key K", run.Log, StringComparison.Ordinal);
+        Assert.DoesNotContain("'Shoot' is now", run.Log, StringComparison.Ordinal);
+        string file = Path.Combine(data, "settings", "bindings.json");
+        using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file)))
+        {
+            System.Text.Json.JsonElement buttons = doc.RootElement.GetProperty("buttons");
+            Assert.Equal("K", Assert.Single(buttons.GetProperty("Jump").GetProperty("keys").EnumerateArray()).GetString());
+            Assert.False(buttons.TryGetProperty("Shoot", out _));
+        }
+
+        // The next start reads K as the jump key: a recorded K press is a "Jump".
+        string rec = fx.File("keys.rec");
+        GameResult next = GameRun.StartScript(data, $"""
+            dotnet "$GAME" --data-dir "$DATA" --scene "Menu Scene" --record '{rec}' --mute &
+            pid=$!
+            w=$(xdotool search --sync --name '^Brinco$' | head -1)
+            xdotool windowfocus "$w" 2>/dev/null || true
+            sleep 3
+            xdotool key k; sleep 0.5
+            kill -TERM $pid
+            wait $pid
+            """);
+        Assert.True(next.ExitCode == 0, next.Describe());
+        Assert.Contains(InputRecording.Load(rec).Entries, e => e.State.Pressed.Contains("Jump"));
+    }
+
+    [Fact]
+    public void The_window_scale_chosen_in_the_options_is_used_at_the_next_start_unless_the_command_line_says_otherwise()
+    {
+        int WidthWith(string? saved, params string[] args)
+        {
+            string data = fx.File("data-" + Guid.NewGuid().ToString("N"));
+            if (saved is not null)
+            {
+                Directory.CreateDirectory(Path.Combine(data, "settings"));
+                File.WriteAllText(Path.Combine(data, "settings", "display.json"), saved);
+            }
+            string shot = fx.File($"window-{Guid.NewGuid():N}.png");
+            GameResult run = GameRun.Start(data, [.. args, "--scene", "Menu Scene", "--mute", "--frames", "10", "--screenshot", $"10:{shot}"]);
+            Assert.True(run.ExitCode == 0, run.Describe());
+            return Picture.Load(shot).Width;
+        }
+
+        int chosen = WidthWith(null);
+        Assert.Equal(PictureWidth, WidthWith("""{ "fullscreen": false, "scale": 1 }"""));
+        Assert.Equal(2 * PictureWidth, WidthWith("""{ "fullscreen": false, "scale": 1 }""", "--scale", "2"));
+        Assert.Equal(chosen, WidthWith("""{ "scale": "big" }"""));
     }
 
     /// <summary>Starts the game at its first scene with real key presses, recording what it read.</summary>
@@ -195,14 +274,15 @@ public sealed class MenuTests : IDisposable
     /// <summary>The share of a slider's row drawn in its fill colour.</summary>
     private static double FillShare(Picture p, int row)
     {
-        (int x, int y) = At(SliderX, row);
-        return p.Count(x, y, SliderWidth * 2, 1, c => Picture.Near(c, SliderFill, 6)) / (double)(SliderWidth * 2);
+        (int x, int y) = At(p, SliderX, row);
+        int width = SliderWidth * ScaleOf(p);
+        return p.Count(x, y, width, 1, c => Picture.Near(c, SliderFill, 6)) / (double)width;
     }
 
     /// <summary>Light text pixels on a 120x20 button whose top left is at canvas (x, y).</summary>
     private static int TextPixels(Picture p, int x, int y)
     {
-        (int wx, int wy) = At(x, y);
-        return p.Count(wx, wy, 240, 40, c => c.R > 200 && c.G > 200 && c.B > 200);
+        (int wx, int wy) = At(p, x, y);
+        return p.Count(wx, wy, 120 * ScaleOf(p), 20 * ScaleOf(p), c => c.R > 200 && c.G > 200 && c.B > 200);
     }
 }

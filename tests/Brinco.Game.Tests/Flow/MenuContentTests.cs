@@ -202,4 +202,28 @@ public sealed class MenuContentTests
         Assert.Same(loop, game.World.Sound.Music);
         Assert.True(game.World.FindComponent<MusicManager>()!.CurrentSong!.IsPlaying);
     }
+
+    // The screens that stay up while the player reads them: nothing is allocated per frame once warm.
+    [Theory]
+    [InlineData("Title", "")]
+    [InlineData(Menu, "Play")]
+    [InlineData(Menu, "Options")]
+    [InlineData("World1", "pause")]
+    public void A_menu_screen_left_showing_allocates_nothing_per_frame(string scene, string open)
+    {
+        MenuGame game = new MenuGame(Saved("World2=1 World1Time=12.5")).Load(scene);
+        if (open == "pause")
+        {
+            game.Press(PauseInput.PauseButton);
+        }
+        else if (open.Length > 0)
+        {
+            game.Choose(open);
+        }
+        var idle = new InputFrame();
+        game.Frames(120, idle);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Frames(300, idle);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

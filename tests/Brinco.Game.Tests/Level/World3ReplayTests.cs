@@ -65,12 +65,12 @@ public sealed class World3ReplayTests
     }
 
     [Fact]
-    public void On_the_way_the_chasers_follow_the_player_over_the_wall_and_one_hops_the_hole()
+    public void On_the_way_the_chasers_follow_the_player_over_a_hole_and_onto_the_wall()
     {
         Run r = First.Value;
 
-        Assert.True(r.ChaserOnWall, "no chaser climbed onto the first wall");
         Assert.True(r.ChaserOverHole, "no chaser hopped the first hole");
+        Assert.True(r.ChaserOnWall, "no chaser climbed onto the wall");
     }
 
     private sealed class Run
@@ -165,8 +165,9 @@ public sealed class World3ReplayTests
                 foreach (SceneObject c in chasers)
                 {
                     Vector3 p = c.Transform.Position;
-                    ChaserOnWall |= !c.IsDestroyed && p.X is > 115.6f and < 118.4f && p.Y > 7.9f;
-                    ChaserOverHole |= !c.IsDestroyed && p.X > 123.3f && p.Y > 5.9f && p.X < 126f;
+                    // The first hole is x 118 to 119, the wall x 124 to 126 with its top at 8.
+                    ChaserOverHole |= !c.IsDestroyed && p.X is > 119.3f and < 123f && p.Y > 5.9f;
+                    ChaserOnWall |= !c.IsDestroyed && p.X is > 124.1f and < 125.9f && p.Y > 7.9f;
                 }
                 CountSpawns(world, live);
                 if (f % 60 == 0)

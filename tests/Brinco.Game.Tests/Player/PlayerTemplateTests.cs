@@ -28,7 +28,11 @@ public sealed class PlayerTemplateTests
         Assert.NotNull(move.firePoint);
         Assert.NotNull(move.piesPlayer);
         Assert.NotNull(move.trailRenderer);
-        Assert.Equal(2, move.phases.Count);
+        // Every per-phase list covers the same phases: a power-up never reaches a phase without its look or shot.
+        Assert.True(move.phases.Count >= 2, $"only {move.phases.Count} phase controllers");
+        Assert.Equal(move.phases.Count, move.sprMaterials.Count);
+        Assert.Equal(move.phases.Count, move.shuriken.Count);
+        Assert.Equal(move.phases.Count, move.shootRate.Count);
         Assert.NotNull(level.Player.GetComponentInChildren<HitBox>(includeInactive: true)!.player);
     }
 

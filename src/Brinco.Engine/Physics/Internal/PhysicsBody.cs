@@ -14,6 +14,9 @@ namespace Brinco.Engine.Physics.Internal;
 /// </summary>
 internal sealed class PhysicsBody
 {
+    /// <summary>A corner is two surfaces met in one step; three leaves room for a body squeezed between.</summary>
+    private const int MaxSweepImpacts = 3;
+
     private bool hasMove;
     private Vector2 moveTarget;
 
@@ -56,8 +59,10 @@ internal sealed class PhysicsBody
 
     public bool MovingThisStep { get; set; }
 
-    /// <summary>Velocity the sweep held back for this step, given back after it.</summary>
-    public Vector2 SweepHeld { get; set; }
+    /// <summary>The surfaces the sweep stopped this body at in this step, settled after it.</summary>
+    public SweepImpact[]? SweepImpacts { get; private set; }
+
+    public int SweepImpactCount { get; set; }
 
     /// <summary>Where the trigger pass last saw the body, and whether its shapes changed since: a body that did not move is not tested again.</summary>
     public Vector2 TriggerPosition { get; set; }
@@ -189,6 +194,15 @@ internal sealed class PhysicsBody
 
     public void WakeUp() => Body.Awake = true;
 
+    public void AddSweepImpact(Vector2 normal, float rebound)
+    {
+        SweepImpacts ??= new SweepImpact[MaxSweepImpacts];
+        if (SweepImpactCount < SweepImpacts.Length)
+        {
+            SweepImpacts[SweepImpactCount++] = new SweepImpact(normal, rebound);
+        }
+    }
+
     public void RequestMove(Vector2 target)
     {
         hasMove = true;
@@ -231,3 +245,6 @@ internal sealed class PhysicsBody
     public Vector2 InterpolatedPosition(float alpha) =>
         Rigidbody is { Interpolate: true } ? Vector2.Lerp(PreviousPosition, CurrentPosition, alpha) : Position;
 }
+
+/// <summary>A surface the sweep stopped a body at: its normal, and the speed the body leaves it with (0 unless it bounces).</summary>
+internal readonly record struct SweepImpact(Vector2 Normal, float Rebound);
