@@ -67,7 +67,7 @@ internal sealed class ErrorScreen(StartFailure failure, string logPath, bool ove
             result.Add((p.File, File));
             // The pixel font has no '$': the path reads as it does in an editor's outline.
             string where = p.JsonPath.StartsWith("$.", StringComparison.Ordinal) ? p.JsonPath[2..] : p.JsonPath == "$" ? "the top" : p.JsonPath;
-            foreach (string line in Wrap($"at {where}: {p.Problem}"))
+            foreach (string line in Wrap($"at {where}: {p.Problem.Replace("$.", "", StringComparison.Ordinal)}"))
             {
                 result.Add((line, Body));
             }
