@@ -381,6 +381,9 @@ def scene():
               "override": {"TransitionManager": {"playerHealth": ref("player")}, "Intro/Title:UiText": {"text": "WORLD 4"},
                            "ExitTransition:NextSceneChoice": {"scenes": ["World5", "Menu Scene", "World1"]}}},
              {"template": "PausePanel"},
+             {"name": "Music", "components": [
+                 {"type": "AudioSource", "id": "music-source", "fields": {"Clip": "music_world4", "Group": "Music", "Loop": True, "PlayOnAwake": False}},
+                 {"type": "MusicManager", "fields": {"audioS": ref("music-source")}}]},
              {"template": "CameraRig", "position": [4.5, 7.0, -10], "override": {"CameraConfiner": {"Min": [0, 0], "Max": [W, 28]}}}]
     return {"$comment": "World4, the arsenal: each room asks for one shot, its power-up beside it. Made by tools/levels/world4.py.", "objects": objs}
 
