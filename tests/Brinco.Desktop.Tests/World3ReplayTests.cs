@@ -23,7 +23,7 @@ public sealed class World3ReplayTests(ITestOutputHelper output)
     private const string File = "world3_clear.rec";
     private const string FrameTime = "0.0166667";
 
-    // The picture is 480x270 scaled by 2: the window is 960x540 and the picture fills it.
+    // On a 1280x720 screen the window is the picture scaled by 2 (960x540), its top left corner at window (0, 0).
     private const int Left = 0;
     private const int Top = 0;
     private const int Scale = 2;
@@ -40,8 +40,8 @@ public sealed class World3ReplayTests(ITestOutputHelper output)
         ("platform-carrying", "MovingPlatform (1)", 860),
         ("lift-carrying-a-walker", "Grumo (lift)", 860),
         ("chasers-following", "Corredor (2)", 1330),
-        // Further on the camera follows the player out of the chasers' sight; the headless replay sees them climb.
-        ("chasers-at-the-hole", "Corredor (2)", 1470),
+        ("chaser-over-the-hole", "Corredor (2)", 1550),
+        ("chaser-on-the-wall", "Corredor (2)", 1640),
         ("ground-giving-way", "Crumble (1)", 1628),
     ];
 

@@ -26,6 +26,7 @@ internal sealed partial class BrincoGame
     private bool dismissAsked;
     private ProblemStrip strip;
     private RenderTarget2D? problemLayer;
+    private Action<WorldRenderer>? drawProblemLine;
 
     /// <summary>Loads the content again into a new world with the given store (F5); without it F5 does nothing.</summary>
     public Func<PreferenceStore, (World World, IReadOnlyList<ContentException> Problems)>? Reloader { get; init; }
@@ -141,7 +142,9 @@ internal sealed partial class BrincoGame
             problemLayer?.Dispose();
             problemLayer = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
-        renderer!.DrawUi(NoUi, problemLayer, r => problems.Draw(r, width));
+        // One delegate for the run: drawing the line every frame it shows makes no garbage.
+        drawProblemLine ??= r => problems.Draw(r, problemLayer!.Width);
+        renderer!.DrawUi(NoUi, problemLayer, drawProblemLine);
     }
 
     /// <summary>Puts the problem line's layer into its strip of the window, after the picture.</summary>

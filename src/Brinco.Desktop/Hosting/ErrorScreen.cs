@@ -25,6 +25,8 @@ internal sealed class ErrorScreen(StartFailure failure, string logPath, bool ove
     private static readonly Color Hint = new(0.6f, 0.8f, 1f);
 
     private readonly List<(string Text, Color Color)> lines = Compose(failure, logPath);
+    private readonly string title = $"'{failure.Scene}' could not be started";
+    private readonly string hint = overScene ? "Mend the file and press F5 to load it again, or Escape to go back." : "Mend the file and press F5 to load it again.";
 
     public StartFailure Failure => failure;
 
@@ -39,7 +41,7 @@ internal sealed class ErrorScreen(StartFailure failure, string logPath, bool ove
         r.FillRectangle(new RectangleF(0f, 0f, canvasWidth, Units.ViewHeightPixels), Background);
         float left = Math.Max(Margin, (canvasWidth - Units.ViewWidthPixels) / 2f + Margin);
         float width = Units.ViewWidthPixels - (2f * Margin);
-        r.DrawText($"'{failure.Scene}' could not be started", FallbackFont.Name, TitleSize, TextAlign.Left, new RectangleF(left, Margin, width, 0f), Title);
+        r.DrawText(title, FallbackFont.Name, TitleSize, TextAlign.Left, new RectangleF(left, Margin, width, 0f), Title);
         float y = Margin + 26f;
         float bottom = Units.ViewHeightPixels - Margin - (2 * LineHeight);
         int drawn = 0;
@@ -47,14 +49,14 @@ internal sealed class ErrorScreen(StartFailure failure, string logPath, bool ove
         {
             if (y > bottom - LineHeight && drawn < lines.Count - 1)
             {
-                r.DrawText($"... and more in the log", null, TextSize, TextAlign.Left, new RectangleF(left, y, width, 0f), Body);
+                r.DrawText("... and more in the log", null, TextSize, TextAlign.Left, new RectangleF(left, y, width, 0f), Body);
                 break;
             }
             r.DrawText(text, null, TextSize, TextAlign.Left, new RectangleF(left, y, width, 0f), color);
             y += text.Length == 0 ? LineHeight / 2f : LineHeight;
             drawn++;
         }
-        r.DrawText(overScene ? "Mend the file and press F5 to load it again, or Escape to go back." : "Mend the file and press F5 to load it again.", null, TextSize, TextAlign.Left, new RectangleF(left, bottom + LineHeight, width, 0f), Hint);
+        r.DrawText(hint, null, TextSize, TextAlign.Left, new RectangleF(left, bottom + LineHeight, width, 0f), Hint);
     }
 
     private static List<(string, Color)> Compose(StartFailure failure, string logPath)
@@ -65,7 +67,7 @@ internal sealed class ErrorScreen(StartFailure failure, string logPath, bool ove
             result.Add((p.File, File));
             // The pixel font has no '$': the path reads as it does in an editor's outline.
             string where = p.JsonPath.StartsWith("$.", StringComparison.Ordinal) ? p.JsonPath[2..] : p.JsonPath == "$" ? "the top" : p.JsonPath;
-            foreach (string line in Wrap($"at {where}: {p.Problem}"))
+            foreach (string line in Wrap($"at {where}: {p.Problem.Replace("$.", "", StringComparison.Ordinal)}"))
             {
                 result.Add((line, Body));
             }

@@ -25,6 +25,16 @@ internal static class HeadlessRun
         {
             return start.ExitCode;
         }
+        if (start.Failure is { } failed)
+        {
+            // No window to show the error screen on: its problems go to the output, as --check prints them.
+            output.WriteLine($"headless: the scene '{failed.Scene}' could not be started:");
+            foreach (Engine.Content.ContentException p in failed.Why)
+            {
+                output.WriteLine(p.Message);
+            }
+            return ContentCheckRunner.ProblemsExitCode;
+        }
         TimeSpan loaded = Stopwatch.GetElapsedTime(started);
         int frames = options.Frames > 0 ? options.Frames : replay?.EndFrame ?? 0;
         if (frames <= 0)

@@ -46,6 +46,21 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_run_needs_no_display_and_a_broken_scene_ends_it_with_its_problems()
+    {
+        fx.Write("scenes/Broken.scene.json", """{ "objects": [ { "components": [ { "type": "Tilemap", "fields": { "rows": ["#"], "cellSize": 0 } } ] } ] }""")
+            .Write("scenes/build.json", """{ "scenes": ["Empty", "Broken"] }""");
+
+        (int good, string goodOut, string goodErr) = Run(withDisplay: false, "--data-dir", fx.Data, "--content", fx.Content, "--headless", "--frames", "5");
+        (int bad, string badOut, _) = Run(withDisplay: false, "--data-dir", fx.Data, "--content", fx.Content, "--headless", "--frames", "5", "--scene", "Broken");
+
+        Assert.True(good == 0, goodOut + goodErr);
+        Assert.Equal(1, bad);
+        Assert.Contains("headless: the scene 'Broken' could not be started:", badOut, StringComparison.Ordinal);
+        Assert.Contains("scenes/Broken.scene.json: $.objects[0].components[0].fields.cellSize: expected a cell size above 0, got 0", badOut, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_screenshot_named_jpg_is_jpeg_and_one_named_png_is_png()
     {
         string jpeg = fx.File("shot.jpg");
