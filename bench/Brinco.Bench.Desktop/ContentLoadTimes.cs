@@ -15,11 +15,15 @@ internal static class ContentLoadTimes
 {
     public static void Run(int loads)
     {
-        string root = GameSetup.FindContentRoot();
+        string root = DesktopBenchContent.Root();
         for (int i = 1; i <= loads; i++)
         {
             long started = Stopwatch.GetTimestamp();
             World world = GameSetup.CreateWorld(new WorldOptions(), root, out IReadOnlyList<ContentException> problems);
+            if (problems.Count > 0)
+            {
+                throw new InvalidOperationException($"{problems.Count} problem(s) loading {root}, the first: {problems[0].Message}");
+            }
             TimeSpan total = Stopwatch.GetElapsedTime(started);
             var line = new StringBuilder();
             line.Append(CultureInfo.InvariantCulture, $"load {i}: {total.TotalMilliseconds:0.0} ms, {problems.Count} problem(s) (");

@@ -11,6 +11,7 @@ namespace Brinco.Bench.Desktop;
 /// One frame of 5,000 sprites: our renderer (sorting, camera, pivots, mirroring, premultiplied
 /// colours) against a bare SpriteBatch drawing the same sprites in the order given. Both end by
 /// reading the picture back into one array, so the frame's drawing is finished inside the measurement.
+/// With materials, half the sprites go through one; the bare batch has no materials and draws them plain.
 /// </summary>
 [MemoryDiagnoser]
 public class RendererBenchmarks
@@ -23,12 +24,16 @@ public class RendererBenchmarks
     private Brinco.Engine.Graphics.Texture atlas = null!;
     private readonly XnaColor[] pixels = new XnaColor[Units.ViewWidthPixels * Units.ViewHeightPixels];
 
+    /// <summary>Whether half the sprites are drawn through materials (the bare batch draws them all plain).</summary>
+    [Params(false, true)]
+    public bool Materials { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         host = GraphicsHost.Start();
         GraphicsDevice device = host.GraphicsDevice;
-        (atlas, list) = SpriteFrame.Make();
+        (atlas, list) = SpriteFrame.Make(Materials);
         BitmapFont font = FallbackFont.Create();
         renderer = new WorldRenderer(device, _ => font);
         target = new RenderTarget2D(device, Units.ViewWidthPixels, Units.ViewHeightPixels, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);

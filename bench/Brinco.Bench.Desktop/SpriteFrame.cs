@@ -4,12 +4,17 @@ using Brinco.Engine.Mathematics;
 
 namespace Brinco.Bench.Desktop;
 
-/// <summary>A frame of 5,000 sprites from one 256x256 atlas, spread over the view, in four sorting layers.</summary>
+/// <summary>
+/// A frame of 5,000 sprites from one 256x256 atlas, spread over the view, in four sorting layers;
+/// with materials, every other sprite is drawn through one (tinted, flashing, outlined or additive).
+/// </summary>
 internal static class SpriteFrame
 {
     public const int SpriteCount = 5000;
 
-    public static (Texture Atlas, DrawList List) Make()
+    private static readonly ShadeMode[] Materials = [ShadeMode.Tinted, ShadeMode.Flash, ShadeMode.Outline, ShadeMode.Additive];
+
+    public static (Texture Atlas, DrawList List) Make(bool materials = false)
     {
         var image = new Image(256, 256);
         var random = new Random(7);
@@ -34,8 +39,8 @@ internal static class SpriteFrame
                 Scale = Vector2.One,
                 FlipX = random.Next(2) == 0,
                 Color = Color.White,
-                Shade = ShadeMode.Plain,
-                ShadeColor = Color.White,
+                Shade = materials && i % 2 == 1 ? Materials[(i / 2) % Materials.Length] : ShadeMode.Plain,
+                ShadeColor = materials ? new Color(1f, 0.3f, 0.2f) : Color.White,
                 SortingLayer = random.Next(4),
                 Order = random.Next(10),
             });

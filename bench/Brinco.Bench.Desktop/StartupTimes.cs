@@ -17,7 +17,7 @@ internal static class StartupTimes
 
     public static int Run()
     {
-        string content = GameSetup.FindContentRoot();
+        string content = DesktopBenchContent.Root();
         string repo = Path.GetDirectoryName(content)!;
         string data = Directory.CreateTempSubdirectory("brinco-startup-").FullName;
 
@@ -35,6 +35,15 @@ internal static class StartupTimes
         }
         Compare("as published (ReadyToRun)", publishedBench, publishedGame, content, data);
         return 0;
+    }
+
+    /// <summary>One start to first frame of the blank window and of the game, as built: both must report one.</summary>
+    public static void CheckOnce()
+    {
+        string content = DesktopBenchContent.Root();
+        string data = Directory.CreateTempSubdirectory("brinco-startup-").FullName;
+        FirstFrame([typeof(Program).Assembly.Location, "blank-window"]);
+        FirstFrame([Path.Combine(AppContext.BaseDirectory, "Brinco.dll"), "--content", content, "--data-dir", data, "--scene", "Showcase", "--frames", "1", "--mute"]);
     }
 
     private static void Compare(string how, string bench, string game, string content, string data)

@@ -38,7 +38,8 @@ internal static class Program
         {
             return ContentCheckRunner.Run(options, Console.Out, Console.Error);
         }
-        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        // A headless run opens no window, so it needs no display.
+        if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
             return DisplayCheck.NoDisplayExitCode;
@@ -93,13 +94,22 @@ internal static class Program
             log.Write($"the replay was recorded with frames of {recordedDt} s; using them");
         }
 
+        if (run.Headless)
+        {
+            return HeadlessRun.Run(run, () => LoadWorld(run, contentRoot, log, problems), replay, Console.Out, log.Write);
+        }
+
         // The content loads on another thread while the window and its graphics device start;
         // the world is handed to the game thread before its first frame and used only there.
         Task<WorldStart> loading = Task.Run(() => LoadWorld(options, contentRoot, log, problems));
         // So are the key bindings, needed only when the first frame reads the devices.
         Task<Bindings> bindings = Task.Run(() => Bindings.Load(options.DataDir, contentRoot, log.Write));
         UsePadMappings(options.DataDir, log);
-        using var game = new BrincoGame(run, loading, log, bindings, problems, replay, state, clock);
+        using var game = new BrincoGame(run, loading, log, bindings, problems, replay, state, clock)
+        {
+            // F5: the content again from disk, into a world of its own, with the running game's store.
+            Reloader = store => LoadContent(options, contentRoot, log, store),
+        };
         // A termination signal or Ctrl+C ends the run like closing the window: store and recording are saved.
         using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
@@ -132,25 +142,15 @@ internal static class Program
 
     private static WorldStart LoadWorld(HostOptions options, string contentRoot, FileLog log, ProblemLine problems)
     {
-        var worldOptions = new WorldOptions
-        {
-            Log = log,
-            Store = new PreferenceStore(options.DataDir, log),
-            Seed = options.Seed,
-            LinkOpener = new SystemLinkOpener(),
-        };
         long started = Stopwatch.GetTimestamp();
-        World world = GameSetup.CreateWorld(worldOptions, contentRoot, out IReadOnlyList<ContentException> contentProblems);
-        log.Write($"content loaded from {contentRoot} with {contentProblems.Count} problem(s)");
+        (World world, IReadOnlyList<ContentException> contentProblems) = LoadContent(options, contentRoot, log, new PreferenceStore(options.DataDir, log));
         log.Write(LoadTimesLine(Stopwatch.GetElapsedTime(started), world.Values.Get<ContentLibrary.LoadTimes>()));
         foreach (ContentException p in contentProblems)
         {
             problems.Add(p.Message);
         }
-        // The draw list, the UI and the animators need these; installing twice is a no-op.
-        PresentationSystems.Install(world);
 
-        string? startScene = PickScene(options, world, problems, log, out int badScene);
+        string? startScene = PickScene(options, world, contentProblems, log, out int badScene, out StartFailure? failure);
         if (badScene != 0)
         {
             return new WorldStart(null, badScene);
@@ -161,11 +161,31 @@ internal static class Program
             world.Scenes.LoadNow(startScene);
             log.Write($"scene '{startScene}' loaded in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
         }
-        if (world.Assets.Get<Texture>(AtlasFinisher.AtlasName) is { } atlas)
+        return new WorldStart(world, 0, failure);
+    }
+
+    /// <summary>
+    /// A world with the content loaded and no scene yet; at the start and again for each F5. The
+    /// store is the running game's, so a reload keeps what was saved.
+    /// </summary>
+    private static (World World, IReadOnlyList<ContentException> Problems) LoadContent(HostOptions options, string contentRoot, FileLog log, PreferenceStore store)
+    {
+        var worldOptions = new WorldOptions
+        {
+            Log = log,
+            Store = store,
+            Seed = options.Seed,
+            LinkOpener = new SystemLinkOpener(),
+        };
+        World world = GameSetup.CreateWorld(worldOptions, contentRoot, out IReadOnlyList<ContentException> contentProblems);
+        log.Write($"content loaded from {contentRoot} with {contentProblems.Count} problem(s)");
+        // The draw list, the UI and the animators need these; installing twice is a no-op.
+        PresentationSystems.Install(world);
+        if (!options.Headless && world.Assets.Get<Texture>(AtlasFinisher.AtlasName) is { } atlas)
         {
             GpuTexture.Prepare(atlas);
         }
-        return new WorldStart(world, 0);
+        return (world, contentProblems);
     }
 
     /// <summary>One line of where the content's load went, e.g. "content loaded in 212 ms (.art 40, AtlasFinisher 30, ...)".</summary>
@@ -181,40 +201,44 @@ internal static class Program
         return line.Append(')').ToString();
     }
 
-    private static string FirstProblem(ProblemLine problems) => problems.Lines.Count > 0 ? problems.Lines[0] : "see the log";
-
-    /// <summary>The scene asked for (an unknown one is a bad argument), else the build list's first.</summary>
-    private static string? PickScene(HostOptions options, World world, ProblemLine problems, ILogSink log, out int exitCode)
+    /// <summary>
+    /// The scene asked for (an unknown one is a bad argument), else the build list's first. A scene
+    /// whose file is broken is not swapped for another: the window shows why it cannot start.
+    /// </summary>
+    private static string? PickScene(HostOptions options, World world, IReadOnlyList<ContentException> contentProblems, ILogSink log, out int exitCode, out StartFailure? failure)
     {
         exitCode = 0;
-        if (options.Scene is { } asked)
+        failure = null;
+        string? name = options.Scene;
+        if (name is null)
         {
-            if (world.Scenes.Exists(asked))
+            if (world.Scenes.BuildList.Count == 0)
             {
-                return asked;
-            }
-            if (world.Scenes.BuildList.Contains(asked))
-            {
-                // A known scene whose file is bad: the window opens and says so.
-                problems.Add($"the scene '{asked}' could not be loaded: {FirstProblem(problems)}");
+                IReadOnlyList<ContentException> why = contentProblems.Count > 0 ? contentProblems
+                    : [new ContentException("scenes/" + Engine.Scenes.BuildListLoader.FileName, "$.scenes", "expected the scenes in their order; the build list is missing or empty, so there is no scene to start")];
+                failure = new StartFailure("the first scene", why);
+                log.Write("there is no scene to start: the build list is missing or empty");
                 return null;
             }
-            string known = world.Scenes.BuildList.Count > 0 ? string.Join(", ", world.Scenes.BuildList) : "none";
-            Console.Error.WriteLine($"brinco: --scene: there is no scene '{asked}' (the scenes are: {known})");
-            log.Write($"there is no scene '{asked}'");
-            exitCode = HostCommandLine.BadArgumentsExitCode;
+            name = world.Scenes.BuildList[0];
+        }
+        if (world.Scenes.Exists(name))
+        {
+            return name;
+        }
+        Engine.Scenes.RefusedScenes refused = world.Values.Get<Engine.Scenes.RefusedScenes>();
+        if (refused.Names.Contains(name) || world.Scenes.BuildList.Contains(name))
+        {
+            IReadOnlyList<ContentException> why = refused.Why(name).Count > 0 ? refused.Why(name)
+                : [new ContentException($"scenes/{name}{Engine.Scenes.SceneFileLoader.FileEnding}", "$", "the file does not exist, though the build list names the scene")];
+            failure = new StartFailure(name, why);
+            log.Write($"the scene '{name}' could not be started ({why.Count} problem(s) in its files); the window shows them");
             return null;
         }
-        foreach (string name in world.Scenes.BuildList)
-        {
-            if (world.Scenes.Exists(name))
-            {
-                return name;
-            }
-            problems.Add($"the build list names a scene '{name}' that was not loaded");
-        }
-        problems.Add("there is no scene to start: the build list is empty");
-        log.Write("there is no scene to start: the build list is empty");
+        string known = world.Scenes.BuildList.Count > 0 ? string.Join(", ", world.Scenes.BuildList) : "none";
+        Console.Error.WriteLine($"brinco: --scene: there is no scene '{name}' (the scenes are: {known})");
+        log.Write($"there is no scene '{name}'");
+        exitCode = HostCommandLine.BadArgumentsExitCode;
         return null;
     }
 }

@@ -1,5 +1,6 @@
 using Brinco.Engine.Camera;
 using Brinco.Engine.Scenes;
+using Brinco.Game.Enemies;
 using Brinco.Game.Player;
 
 namespace Brinco.Game;
@@ -20,7 +21,9 @@ public static class GameContentRules
     public static ContentRules Create() => new()
     {
         PlayerTag = PlayerTag,
+        PlayerExample = "the Player template",
         CameraRigTypes = [typeof(VirtualCamera)],
+        CameraRigExample = "the CameraRig template",
         Layers =
         [
             new LayerRule("EnemySimple", SimpleEnemyLayer, "shots explode only on simple enemies on that layer"),
@@ -34,6 +37,7 @@ public static class GameContentRules
                 PlayerMove.DuckParam, PlayerMove.DrivingParam, PlayerMove.DashTrigger, PlayerMove.ShootTrigger,
                 PlayerMove.HitTrigger, PlayerMove.WinTrigger,
             ],
+            [typeof(EnemySimple)] = [EnemySimple.IdleParam, EnemySimple.RunParam, EnemySimple.HitTrigger, EnemySimple.CuredTrigger, EnemySimple.DeadTrigger],
         },
         SceneNameFields = [("SceneManagerVasko", "scene")],
         CheckBuildList = true,

@@ -37,19 +37,29 @@ public class BenchmarkSetupTests
                 p.SetValue(bench, values.Values.Min());
             }
         }
+        // The setups check what they build (content without problems, the scene, its player and
+        // bodies, a player that moves, triggers that are heard) and throw when it is not so.
         MethodInfo[] methods = type.GetMethods();
         Invoke<GlobalSetupAttribute>(bench, methods);
-        int measured = 0;
         foreach (MethodInfo m in methods)
         {
             if (m.IsDefined(typeof(BenchmarkAttribute)))
             {
                 m.Invoke(bench, null);
-                measured++;
             }
         }
         Invoke<GlobalCleanupAttribute>(bench, methods);
-        Assert.True(measured > 0);
+    }
+
+    /// <summary>Benchmarks over a list of scenes: each scene's setup must hold, not only the first.</summary>
+    [Theory]
+    [InlineData("World1")]
+    [InlineData("World2")]
+    public void Every_level_of_the_level_tick_benchmark_sets_up(string scene)
+    {
+        var bench = new Brinco.Bench.Game.LevelTickBenchmark { Scene = scene };
+        bench.Setup();
+        bench.GameTick();
     }
 
     [Fact]

@@ -25,6 +25,7 @@ public sealed class LevelClearWindowTests(ITestOutputHelper output)
     public static readonly TheoryData<string, string> Clears = new()
     {
         { "world5_clear.rec", "World5" },
+        { "world6_clear.rec", "World6" },
     };
 
     [Theory]

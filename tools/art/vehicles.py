@@ -76,12 +76,26 @@ def flame(stage):
     return cv
 
 
+def ramp():
+    """A wooden ramp, 96 x 40 (six tiles long, two and a half high), rising to the right."""
+    cv = Canvas(96, 40)
+    for x in range(96):
+        top = 39 - int(x * 40 / 96)
+        for y in range(top, 40):
+            cv.put(x, y, "N" if (x // 8 + y // 6) % 2 else "n")
+        cv.put(x, top, "y" if x % 12 < 6 else "o")
+    for x in range(6, 96, 16):
+        cv.rect(x, 39 - int(x * 40 / 96) + 2, x + 1, 39, "m")
+    return cv
+
+
 def main():
     out = ["// Vehicles: a car and a motorbike with turning wheels, the jet pack and its flame. Made by tools/art/vehicles.py.",
            "palette brinco", "pivot 0.5 0", ""]
     for name, make in (("car", car), ("motor", motor)):
         for i in range(4):
             out += [f"frame {name}_{i}"] + make(i).rows() + [""]
+    out += ["frame ramp pivot 0 0"] + ramp().rows() + [""]
     out += ["frame jetpack pivot 0.5 0.5"] + jetpack().rows() + [""]
     for i in range(3):
         out += [f"frame jetflame_{i} pivot 0.5 1"] + flame(i).rows() + [""]

@@ -216,7 +216,7 @@ def options_page(page_id, back_show, back_hide, controls_id, erase_id=None, keep
     if erase_id:
         children.append(switch_button("Erase progress", "Erase progress", "Borrar progreso", rect(right, 212, 120, 18), [erase_id], [page_id]))
     children.append(switch_button("Back", "Back", "Volver", rect(0, 240, 120, 20), back_show, back_hide))
-    return obj("Options", [focus(first)], children, active=False, oid=page_id)
+    return obj("Options page", [focus(first)], children, active=False, oid=page_id)
 
 
 def controls_page(page_id, back_id):
@@ -227,7 +227,7 @@ def controls_page(page_id, back_id):
         heading("Controls", "Controles", 6),
         pair("Action column", "Action", "Acción", color=DIM, box=rect(-150, 30, 100, 12)),
         pair("Keys column", "Keys", "Teclas", color=DIM, box=rect(-20, 30, 140, 12)),
-        pair("Pad column", "Pad", "Mando", color=DIM, box=rect(130, 30, 130, 12)),
+        pair("Pad column", "Pad", "Mando", color=DIM, box=rect(100, 30, 190, 12)),
     ]
     y = 46
     for name, en, es, rebindable in CONTROLS:
@@ -235,7 +235,7 @@ def controls_page(page_id, back_id):
         children.append(pair(name, en, es, align="Right", box=rect(-150, y, 100, 12)))
         children.append(obj(name + " keys", [rect(-20, y, 140, 12), {"type": "UiText", "fields": {"text": "", "FontSize": 7, "Color": TEXT, "Align": "Center"}},
                                             {"type": "BindingText", "fields": {"button": name, "waitingText": "?"}}], oid=row_keys))
-        children.append(obj(name + " pad", [rect(100, y, 90, 12), {"type": "UiText", "fields": {"text": "", "FontSize": 7, "Color": TEXT, "Align": "Center"}},
+        children.append(obj(name + " pad", [rect(100, y, 190, 12), {"type": "UiText", "fields": {"text": "", "FontSize": 7, "Color": TEXT, "Align": "Center"}},
                                            {"type": "BindingText", "fields": {"button": name, "pad": True}}]))
         if rebindable:
             children.append(button(name + " change", "Change", "Cambiar", rect(190, y - 2, 60, 15), [row_keys], ["Rebind"]))
@@ -250,7 +250,7 @@ def controls_page(page_id, back_id):
         if c["name"].endswith(" change"):
             first_change = c["components"][1].setdefault("id", ids.next("change"))
             break
-    return obj("Controls", [focus(first_change or back_bid)], children, active=False, oid=page_id)
+    return obj("Controls page", [focus(first_change or back_bid)], children, active=False, oid=page_id)
 
 
 # ---- title ----
@@ -364,6 +364,7 @@ def menu_scene():
                     button("Next page", ">", None, rect(215, 93, 24, 24), [panel_id], ["Next"], oid="next-page"),
                     button("Previous page", "<", None, rect(-215, 93, 24, 24), [panel_id], ["Back"], oid="previous-page"),
                 ], oid=panel_id),
+            obj("Hint card", [rect(0, 157, 300, 18), {"type": "UiPanel", "fields": {"Color": PANEL, "BlocksPointer": False}}]),
             pair("Locked hint", "Reach a level's goal to open the next one", "Llega a la meta de un nivel para abrir el siguiente", 7, DIM, box=rect(0, 160, 420, 12)),
             switch_button("Back", "Back", "Volver", rect(0, 240, 120, 20), [main_id], [levels_id]),
         ], active=False, oid=levels_id),
@@ -399,7 +400,8 @@ def pause_template():
     resume_bid = ids.next("resume")
     root_children = [
         obj("Pause button", [
-            {"type": "UiRect", "fields": {"AnchorMin": [1, 0], "AnchorMax": [1, 0], "Pivot": [1, 0], "Size": [20, 18], "Offset": [-4, 4]}},
+            # Under the level time at the top right: clear of the hearts and coins, the results card and the intro's title.
+            {"type": "UiRect", "fields": {"AnchorMin": [1, 0], "AnchorMax": [1, 0], "Pivot": [1, 0], "Size": [20, 18], "Offset": [-4, 30]}},
             {"type": "UiButton", "fields": dict(button_fields(["pause"], ["Open"], navigable=False), Color="#3A3C56A0")},
         ], [text_obj("Label", "II")], oid="pause-button"),
         obj("Panel", [fill(), {"type": "UiPanel", "fields": {"Color": PANEL}}], [

@@ -31,7 +31,7 @@ public sealed class Patrol : Behaviour
 }
 
 /// <summary>
-/// World1 with the player running its loop (right, jump, dash, left, jump, dash) and a crowd
+/// A level (World1 unless another is named) with the player running its loop (right, jump, dash, left, jump, dash) and a crowd
 /// beside it on a floor of its own: a third static trigger pickups, a third patrolling enemies
 /// (dynamic bodies with a trigger hit box on a child, heard by a listener) and a third looping
 /// effects (the jump dust, its flipbook set to loop). With no crowd it is World1 alone.
@@ -45,9 +45,10 @@ internal sealed class BusyLevel
     private readonly InputFrame[] script = new InputFrame[160];
     private int frame;
 
-    public BusyLevel(int crowd)
+    public BusyLevel(int crowd, string scene = "World1")
     {
-        World = BenchContent.LoadLevel("World1", 10);
+        Scene = scene;
+        World = BenchContent.LoadLevel(scene, 10);
         if (AfterImagePool.Instance(World) is null && World.Assets.Get<Template>("AfterImagePool") is { } pool)
         {
             World.Spawn(pool, Vector3.Zero, Quaternion.Identity);
@@ -74,6 +75,8 @@ internal sealed class BusyLevel
         }
         Crowd = crowd;
     }
+
+    public string Scene { get; }
 
     public World World { get; }
 
@@ -135,7 +138,7 @@ internal sealed class BusyLevel
         }
         if (farthest < 1f)
         {
-            throw new InvalidOperationException($"the World1 player did not run under the benchmark's input (moved {farthest} units)");
+            throw new InvalidOperationException($"the {Scene} player did not run under the benchmark's input (moved {farthest} units)");
         }
         if (Crowd >= 3 && CrowdEnters() == 0)
         {

@@ -53,3 +53,27 @@ public class BusyLevelTickBenchmark
     [Benchmark]
     public void GameTick() => level.Tick();
 }
+
+/// <summary>
+/// The whole game tick of each shipped level with the player running its loop: time and bytes
+/// per frame (coins, effects and sounds spawned on the way included).
+/// dotnet run -c Release --project bench/Brinco.Bench -- --filter '*LevelTick*'
+/// </summary>
+[MemoryDiagnoser]
+public class LevelTickBenchmark
+{
+    private BusyLevel level = null!;
+
+    [Params("World1", "World2")]
+    public string Scene { get; set; } = "World1";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        level = new BusyLevel(0, Scene);
+        level.Warm(1600);
+    }
+
+    [Benchmark]
+    public void GameTick() => level.Tick();
+}

@@ -14,15 +14,13 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Brinco.Desktop.Hosting;
 
 /// <summary>
-/// The window and its loop. Each frame: read the devices (or the replay) into an input frame,
-/// run the world's frame with the real frame time (or the fixed one), play its sounds, then draw
-/// its draw list at 480x270 and scale that picture into the window by whole numbers.
+/// The window and its loop. Each update runs the game frames that are due (the fixed 60 Hz game
+/// frame; a replay's own frames one per update): read the devices (or the replay) into an input
+/// frame, run the world's frame, play its sounds. Then it draws the draw list at 480x270 (bodies
+/// interpolated between their last two physics states) and scales that picture into the window by whole numbers.
 /// </summary>
-internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
+internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
 {
-    public const int DefaultWindowWidth = 1280;
-    public const int DefaultWindowHeight = 720;
-
     private readonly HostOptions options;
     private readonly Task<WorldStart> loading;
     private World world = null!;
@@ -32,12 +30,17 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager graphics;
     private readonly InputFrame frame = new();
     private readonly FrameTimes frameTimes = new();
+    private readonly FrameTimes updateTimes = new();
+    private readonly GameFramePacer pacer = new();
+    private long lastUpdateAt = Stopwatch.GetTimestamp();
+    private int lastDrawnFrame;
     private readonly Stopwatch updateWatch = new();
     private readonly Dictionary<string, BitmapFont> fontCache = new(StringComparer.Ordinal);
     private readonly InputRecording? replay;
     private readonly RunState state;
     private readonly StartClock clock;
     private readonly Action<WorldRenderer> drawOverlays;
+    private readonly SharpPresent sharp = new();
     private InputRecorder? recorder;
     private DeviceInput? devices;
     private WindowDisplay? display;
@@ -69,11 +72,12 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
         this.replay = replay;
         this.state = state;
         drawOverlays = DrawOverlays;
-        int scale = options.Scale;
+        // The window system is up once the base class is made: the screen can be asked now.
+        WindowSize size = WindowSizing.ForScreen(options, Window.Handle, log.Write, Console.Error);
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = scale > 0 ? Units.ViewWidthPixels * scale : DefaultWindowWidth,
-            PreferredBackBufferHeight = scale > 0 ? Units.ViewHeightPixels * scale : DefaultWindowHeight,
+            PreferredBackBufferWidth = size.Width,
+            PreferredBackBufferHeight = size.Height,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
             HardwareModeSwitch = false,
@@ -119,6 +123,7 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
             return;
         }
         world = start.World;
+        ShowStartFailure(start.Failure);
         overlay = new DebugOverlay(world, frameTimes);
         devices = new DeviceInput(keys);
         display = WindowDisplay.Start(graphics, options, log.Write);
@@ -136,7 +141,7 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
         };
         if (options.RecordPath is { } path)
         {
-            recorder = new InputRecorder(new StreamWriter(path), options.FixedDt);
+            recorder = new InputRecorder(new StreamWriter(path), GameFrameSeconds);
             log.Write($"recording the input to {path}");
         }
         log.Write($"window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, {GraphicsDevice.Adapter.Description}");
@@ -155,6 +160,35 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
             return;
         }
         updateWatch.Restart();
+        float sinceLast = (float)Stopwatch.GetElapsedTime(lastUpdateAt).TotalSeconds;
+        lastUpdateAt = Stopwatch.GetTimestamp();
+        if (FrameNumber > 0)
+        {
+            frameTimes.Add(sinceLast);
+        }
+        HandleHostKeys();
+        FinishReload();
+        box = FitWithProblemStrip(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight, display?.Scale ?? options.Scale);
+        world.DrawList.CanvasSize = box.CanvasSize;
+
+        // A replay or a given frame time runs one frame per update (its frames are the record's);
+        // play runs the fixed 60 Hz game frame, as many as the time since the last update holds.
+        int frames = options.FixedDt is not null ? 1 : pacer.Advance(sinceLast);
+        for (int i = 0; i < frames && !world.QuitRequested && !ReachedLastFrame; i++)
+        {
+            RunGameFrame();
+        }
+        updateMilliseconds = (float)updateWatch.Elapsed.TotalMilliseconds;
+        if (frames > 0)
+        {
+            updateTimes.Add(updateWatch.Elapsed.TotalSeconds > 0 ? (float)updateWatch.Elapsed.TotalSeconds / frames : 0f);
+        }
+        base.Update(gameTime);
+    }
+
+    /// <summary>One game frame: the input (devices or replay), the world's tick, its sounds.</summary>
+    private void RunGameFrame()
+    {
         FrameNumber++;
         state.Frame = FrameNumber;
         state.Scene = world.Scenes.CurrentSceneName;
@@ -162,10 +196,6 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
         {
             throw new InvalidOperationException($"a crash on purpose at frame {FrameNumber} (--fail-at-frame)");
         }
-        HandleHostKeys();
-        box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight, display?.Scale ?? options.Scale);
-        world.DrawList.CanvasSize = box.CanvasSize;
-
         if (replay is not null)
         {
             replay.Apply(FrameNumber, frame);
@@ -176,9 +206,7 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
         }
         recorder?.Record(FrameNumber, frame);
 
-        float realDt = (float)gameTime.ElapsedGameTime.TotalSeconds;
-        frameTimes.Add(realDt);
-        world.Tick(options.FixedDt ?? realDt, frame);
+        world.Tick(GameFrameSeconds, frame);
         if (audio is not null)
         {
             // Until the device is opened (after the first frame is shown) sounds wait in the queue.
@@ -191,9 +219,14 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
             log.Write($"the game asked to quit at frame {FrameNumber}");
             Exit();
         }
-        updateMilliseconds = (float)updateWatch.Elapsed.TotalMilliseconds;
-        base.Update(gameTime);
     }
+
+    /// <summary>The frames asked for, or the replay's end, have run: the next picture is the last.</summary>
+    private bool ReachedLastFrame =>
+        (options.Frames > 0 && FrameNumber >= options.Frames) || (options.Frames == 0 && replay?.EndFrame is { } end && FrameNumber >= end);
+
+    /// <summary>Seconds of one game frame: the replay's or the given one, else the fixed 1/60 s.</summary>
+    private float GameFrameSeconds => options.FixedDt ?? GameFramePacer.FrameSeconds;
 
     protected override void Draw(GameTime gameTime)
     {
@@ -212,13 +245,22 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
             uiLayer = new RenderTarget2D(GraphicsDevice, box.CanvasWidth, Units.ViewHeightPixels, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
         renderer.DrawUi(world.DrawList, uiLayer, drawOverlays);
+        PrepareProblemStrip();
 
-        GraphicsDevice.SetRenderTarget(null);
-        GraphicsDevice.Clear(XnaColor.Black);
-        present!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        present.Draw(picture, new Rectangle(box.X, box.Y, box.Width, box.Height), XnaColor.White);
-        present.Draw(uiLayer, new Rectangle(box.CanvasX, box.Y, (int)MathF.Round(box.CanvasWidth * box.Scale), box.Height), XnaColor.White);
-        present.End();
+        if (!box.IsWholeScale && box.Scale > 1f)
+        {
+            sharp.Draw(GraphicsDevice, present!, picture!, uiLayer, box);
+        }
+        else
+        {
+            GraphicsDevice.SetRenderTarget(null);
+            GraphicsDevice.Clear(XnaColor.Black);
+            present!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            present.Draw(picture, new Rectangle(box.X, box.Y, box.Width, box.Height), XnaColor.White);
+            present.Draw(uiLayer, new Rectangle(box.CanvasX, box.Y, (int)MathF.Round(box.CanvasWidth * box.Scale), box.Height), XnaColor.White);
+            present.End();
+        }
+        PresentProblemStrip();
 
         if (FirstFrameAt is null)
         {
@@ -230,6 +272,7 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
             _ = SoundWarmUp.Start(world.Assets, world.Sound.Music);
         }
         TakeScreenshots();
+        lastDrawnFrame = FrameNumber;
         if (options.Frames > 0 && FrameNumber >= options.Frames)
         {
             log.Write($"ran {FrameNumber} frames as asked; longest frame {frameTimes.Longest * 1000f:0.0} ms, after the first {FrameTimes.SteadyAfter} {frameTimes.LongestSteady * 1000f:0.0} ms, {frameTimes.Hitches} hitches");
@@ -245,13 +288,10 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
 
     private void DrawOverlays(WorldRenderer r)
     {
+        errorScreen?.Draw(r, box.CanvasWidth);
         if (showOverlay)
         {
             overlay!.Draw(r, updateMilliseconds, (box.CanvasWidth - Units.ViewWidthPixels) / 2f);
-        }
-        if (showOverlay || problems.IsShowing(world.Clock.RealTime))
-        {
-            problems.Draw(r, box.CanvasWidth);
         }
     }
 
@@ -259,7 +299,8 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
     {
         foreach (ScreenshotRequest shot in options.Screenshots)
         {
-            if (shot.Frame != FrameNumber)
+            // Several game frames may run between two pictures: a shot is taken at the first picture at or after its frame.
+            if (shot.Frame > FrameNumber || shot.Frame <= lastDrawnFrame)
             {
                 continue;
             }
@@ -289,6 +330,14 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
         {
             toggleOverlay = true;
         }
+        if (key == Keys.F5)
+        {
+            reloadAsked = true;
+        }
+        if (key == Keys.Escape)
+        {
+            dismissAsked = true;
+        }
     }
 
     private void HandleHostKeys()
@@ -303,6 +352,16 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
         {
             toggleOverlay = false;
             showOverlay = !showOverlay;
+            LogFrameTimes();
+        }
+        if (reloadAsked)
+        {
+            StartReload();
+        }
+        if (dismissAsked)
+        {
+            dismissAsked = false;
+            DismissErrorScreen();
         }
     }
 
@@ -326,8 +385,15 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
         return font;
     }
 
+    /// <summary>The run's frame-time percentiles: the time between pictures, and the game's own work per game frame.</summary>
+    private void LogFrameTimes()
+    {
+        log.Write($"frame times {frameTimes.Summary()}; update per game frame {updateTimes.Summary()}");
+    }
+
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        LogFrameTimes();
         if (recorder is not null)
         {
             recorder.Finish();
@@ -340,6 +406,10 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
             // Exact to the bit, so two runs of one recording can be compared from their logs.
             System.Numerics.Vector3 p = player.Transform.Position;
             log.Write(string.Create(CultureInfo.InvariantCulture, $"the player ended at ({p.X:R}, {p.Y:R}) in '{world.Scenes.CurrentSceneName}' after {FrameNumber} frames"));
+        }
+        if (world is not null)
+        {
+            log.Write(WorldStateHash.Line(world, FrameNumber));
         }
         base.OnExiting(sender, args);
     }
@@ -354,6 +424,8 @@ internal sealed class BrincoGame : Microsoft.Xna.Framework.Game
             picture?.Dispose();
             uiLayer?.Dispose();
             present?.Dispose();
+            sharp.Dispose();
+            problemLayer?.Dispose();
         }
         base.Dispose(disposing);
     }

@@ -124,6 +124,6 @@ internal static class ContentCheckRunner
     private static string Shown(string path)
     {
         string rel = Path.GetRelativePath(Environment.CurrentDirectory, path);
-        return (rel.StartsWith("..", StringComparison.Ordinal) ? Path.GetFullPath(path) : rel).Replace('\\', '/');
+        return (rel == "." || rel.StartsWith("..", StringComparison.Ordinal) ? Path.GetFullPath(path) : rel).Replace('\\', '/');
     }
 }

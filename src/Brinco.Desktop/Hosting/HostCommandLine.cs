@@ -66,6 +66,10 @@ internal static class HostCommandLine
 
         var failAt = WholeNumber("--fail-at-frame", "Crash on purpose at this frame (checks the crash report).", 1);
         failAt.Hidden = true;
+        var headless = new Option<bool>("--headless")
+        {
+            Description = "Run the scene (with --frames) or the replay without a window, as fast as possible; print the final state and its hash.",
+        };
 
         Check(scale, (r, v) =>
         {
@@ -105,7 +109,7 @@ internal static class HostCommandLine
 
         var root = new RootCommand("Brinco: a 2D action platformer.")
         {
-            scene, dataDir, contentDir, seed, windowed, fullscreen, scale, mute, record, replay, fixedDt, frames, screenshot, check, json, paths, failAt,
+            scene, dataDir, contentDir, seed, windowed, fullscreen, scale, mute, record, replay, fixedDt, frames, screenshot, check, json, paths, failAt, headless,
         };
         root.Validators.Add(r =>
         {
@@ -133,6 +137,17 @@ internal static class HostCommandLine
             if (r.GetValue(record) is { } rec && r.GetValue(replay) is { } rep && Path.GetFullPath(rec) == Path.GetFullPath(rep))
             {
                 r.AddError("--record and --replay cannot name the same file");
+            }
+            if (r.GetValue(headless))
+            {
+                if (r.GetValue(replay) is null && r.GetValue(frames) == 0)
+                {
+                    r.AddError("--headless needs --replay FILE or --frames N: a run without a window has no one to close it");
+                }
+                if (r.GetValue(record) is not null || (r.GetValue(screenshot) ?? []).Length > 0)
+                {
+                    r.AddError("--headless reads no devices and draws nothing: --record and --screenshot cannot be used with it");
+                }
             }
         });
 
@@ -166,6 +181,7 @@ internal static class HostCommandLine
                 Check = result.GetValue(check),
                 CheckJson = result.GetValue(json),
                 CheckPaths = result.GetValue(paths) ?? [],
+                Headless = result.GetValue(headless),
             };
             return 0;
         });

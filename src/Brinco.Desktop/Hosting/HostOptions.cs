@@ -45,6 +45,9 @@ internal sealed record HostOptions
     /// <summary>The content files and folders the check reports on; all when empty.</summary>
     public IReadOnlyList<string> CheckPaths { get; init; } = [];
 
+    /// <summary>Run without a window (no graphics, no audio) as fast as possible, and print the final state and its hash.</summary>
+    public bool Headless { get; init; }
+
     /// <summary>Throw out of the host at this frame, to check that a crash leaves a report and a failure code.</summary>
     public int FailAtFrame { get; init; }
 }

@@ -196,6 +196,7 @@ public sealed class SchemaCheck
     {
         int matched = 0;
         List<ContentException>? closest = null;
+        int closestScore = -1;
         foreach (JsonElement option in options.EnumerateArray())
         {
             var found = new List<ContentException>();
@@ -203,10 +204,14 @@ public sealed class SchemaCheck
             if (found.Count == 0)
             {
                 matched++;
+                continue;
             }
-            else if (closest is null || Deeper(found) > Deeper(closest))
+            // A form of the value's own type says better what is wrong than one of another type; then the deeper.
+            int score = (TypeFits(option, value) ? 100_000 : 0) + Deeper(found);
+            if (score > closestScore)
             {
                 closest = found;
+                closestScore = score;
             }
         }
         if (matched == 0)
@@ -218,6 +223,15 @@ public sealed class SchemaCheck
         {
             problems.Add(new ContentException(file, path, $"expected exactly one of the allowed forms; {matched} fit"));
         }
+    }
+
+    private bool TypeFits(JsonElement option, JsonElement value)
+    {
+        if (option.ValueKind == JsonValueKind.Object && option.TryGetProperty("$ref", out JsonElement reference) && Resolve(reference.GetString()) is { } target)
+        {
+            option = target;
+        }
+        return option.ValueKind != JsonValueKind.Object || !option.TryGetProperty("type", out JsonElement type) || MatchesType(type, value);
     }
 
     private static int Deeper(List<ContentException> found)

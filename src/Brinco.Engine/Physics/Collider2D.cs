@@ -80,6 +80,13 @@ public abstract class Collider2D : Behaviour
 
     internal int QueryStamp { get; set; }
 
+    /// <summary>The trigger pass's copy of the shape of <see cref="StepShapeFixture"/> where it was in step <see cref="StepShapeAt"/>.</summary>
+    internal WorldShape StepShape;
+
+    internal long StepShapeAt = -1;
+
+    internal Fixture? StepShapeFixture;
+
     /// <summary>Shapes read from a tile grid are tested cell by cell rather than by their outline.</summary>
     internal virtual bool IsGrid => false;
 

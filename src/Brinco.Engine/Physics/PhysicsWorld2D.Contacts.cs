@@ -134,7 +134,7 @@ public sealed partial class PhysicsWorld2D
 
     private void Send(ContactPair p, Phase phase)
     {
-        if (!IsHeard(p))
+        if (!IsHeard(p) || (phase == Phase.Stay && !p.HeardStay))
         {
             return;
         }
@@ -171,8 +171,10 @@ public sealed partial class PhysicsWorld2D
         {
             p.ListenerFingerprint = fingerprint;
             int wanted = p.IsTrigger ? ContactListeners.Trigger : ContactListeners.Collision;
+            int wantedStay = p.IsTrigger ? ContactListeners.TriggerStay : ContactListeners.CollisionStay;
             int heard = listeners.Of(p.A.SceneObject) | listeners.Of(p.BodyObjectA) | listeners.Of(p.B.SceneObject) | listeners.Of(p.BodyObjectB);
             p.Heard = (heard & wanted) != 0;
+            p.HeardStay = (heard & wantedStay) != 0;
         }
         return p.Heard;
     }

@@ -4,6 +4,7 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using AetherSettings = nkast.Aether.Physics2D.Settings;
 
 namespace Brinco.Engine.Physics;
 
@@ -13,12 +14,12 @@ namespace Brinco.Engine.Physics;
 /// (a dash covers 0.4 units a step, a run 0.16) sinks into it by what is left of its travel, and
 /// past the middle of the ground's thin outline it comes out on the far side. So before each step
 /// every dynamic body that will move noticeably is swept against the static and kinematic shapes
-/// on its way; at the first one it would reach, the part of its velocity that would carry it into
-/// that surface is held back for this one step. It arrives touching, the solver meets the surface
-/// in the next step with the whole velocity (bounce and friction as usual), and the part held back
-/// is given back after the step. Only a body coming from the open side of an outline is held: one
-/// already inside the ground is not held there any further. The package's own time-of-impact pass
-/// would do the same but allocates on every step; this one keeps its shape proxies and works in place.
+/// on its way; at the first one it would reach, the part of its motion that would carry it into
+/// that surface is held back, so it arrives touching and slides on along it. After the step the
+/// impact is settled as the solver would have: the velocity into the surface is gone, or turned
+/// round by the surfaces' bounciness. Only a body coming from the open side of an outline is held:
+/// one already inside the ground is not held there any further. The package's own time-of-impact
+/// pass would do the same but allocates on every step; this one keeps its shape proxies.
 /// </summary>
 public sealed partial class PhysicsWorld2D
 {
@@ -30,15 +31,25 @@ public sealed partial class PhysicsWorld2D
 
     private const float MinNormalLength = 1e-6f;
 
+    /// <summary>How near an end of an edge its nearest point must be to count as the corner.</summary>
+    private const float CornerTolerance = 1e-4f;
+
     private readonly Dictionary<Fixture, DistanceProxy[]> sweepProxies = new(64);
     private readonly List<FixtureProxy> sweepCandidates = new(32);
     private readonly BroadPhaseQueryCallback sweepQuery;
     private readonly TOIInput toiInput = new();
     private Body? sweepingBody;
 
+    /// <summary>Off only where a benchmark measures what the sweep costs.</summary>
+    internal bool SweepsFastBodies { get; set; } = true;
+
     /// <summary>Holds back, for this step, the part of each fast body's motion that would carry it into the ground.</summary>
     private void SweepFastBodies(float dt)
     {
+        if (!SweepsFastBodies)
+        {
+            return;
+        }
         AVector2 gravity = aether.Gravity;
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -48,13 +59,15 @@ public sealed partial class PhysicsWorld2D
             {
                 continue;
             }
-            // The velocity the package will move the body with: its gravity comes first.
-            AVector2 v = body.LinearVelocity;
-            if (!body.IgnoreGravity)
+            // The step's gravity is left out (a scaled gravity is already in the velocity): it would
+            // sink a body resting on the ground a little and make it meet the corner where another
+            // outline joins the floor it slides along. A falling body's own speed carries it down.
+            AVector2 velocity = body.LinearVelocity;
+            if (b.ManualGravity && b.Rigidbody is { } rb)
             {
-                v += gravity * dt;
+                velocity -= gravity * (rb.GravityScale * dt);
             }
-            AVector2 travel = v * dt;
+            AVector2 travel = velocity * dt;
             if (travel.LengthSquared() < MinSweepTravel * MinSweepTravel)
             {
                 continue;
@@ -67,7 +80,7 @@ public sealed partial class PhysicsWorld2D
             AVector2 held = AVector2.Zero;
             for (int pass = 0; pass < MaxSweepPasses; pass++)
             {
-                if (!FirstImpact(body, travel, dt, out float t, out AVector2 normal))
+                if (!FirstImpact(body, travel, dt, out float t, out AVector2 normal, out float bounciness))
                 {
                     break;
                 }
@@ -80,30 +93,47 @@ public sealed partial class PhysicsWorld2D
                 AVector2 cut = normal * ((1f - t) * into);
                 travel -= cut;
                 held += cut / dt;
+                // The solver bounces only what meets a surface faster than its threshold.
+                float speed = -into / dt;
+                b.AddSweepImpact(normal.ToNumerics(), speed > AetherSettings.VelocityThreshold ? bounciness * speed : 0f);
             }
             if (held != AVector2.Zero)
             {
                 body.LinearVelocity -= held;
-                b.SweepHeld = held.ToNumerics();
             }
         }
     }
 
-    /// <summary>After the step: the velocity held back is the body's again (a positional move restores its own).</summary>
-    private void RestoreSweptVelocities()
+    /// <summary>
+    /// After the step, each impact the sweep found: no velocity into the surface is left, or the
+    /// bounce leaves it as fast as its bounciness says (a positional move restores its own velocity).
+    /// </summary>
+    private void SettleSweptImpacts()
     {
         for (int i = 0; i < bodies.Count; i++)
         {
             PhysicsBody b = bodies[i];
-            if (b.SweepHeld == System.Numerics.Vector2.Zero)
+            int count = b.SweepImpactCount;
+            if (count == 0)
             {
                 continue;
             }
-            if (!b.MovingThisStep)
+            b.SweepImpactCount = 0;
+            if (b.MovingThisStep)
             {
-                b.Body.LinearVelocity += b.SweepHeld.ToAether();
+                continue;
             }
-            b.SweepHeld = System.Numerics.Vector2.Zero;
+            Body body = b.Body;
+            for (int k = 0; k < count; k++)
+            {
+                SweepImpact impact = b.SweepImpacts![k];
+                AVector2 n = impact.Normal.ToAether();
+                float along = Dot(body.LinearVelocity, n);
+                if (along < impact.Rebound)
+                {
+                    body.LinearVelocity += n * (impact.Rebound - along);
+                }
+            }
         }
     }
 
@@ -160,10 +190,11 @@ public sealed partial class PhysicsWorld2D
     }
 
     /// <summary>The earliest time (0..1 of the step) at which one of the body's shapes reaches a candidate it does not already touch.</summary>
-    private bool FirstImpact(Body body, AVector2 travel, float dt, out float first, out AVector2 normal)
+    private bool FirstImpact(Body body, AVector2 travel, float dt, out float first, out AVector2 normal, out float bounciness)
     {
         first = 1f;
         normal = AVector2.Zero;
+        bounciness = 0f;
         var sweepA = new Sweep
         {
             LocalCenter = body.LocalCenter,
@@ -203,12 +234,13 @@ public sealed partial class PhysicsWorld2D
                 float skin = own.Shape.Radius + other.Shape.Radius;
                 for (int c = 0; c < ownProxies.Length; c++)
                 {
-                    if (Impact(ownProxies[c], otherProxy, ref sweepA, ref sweepB, skin, out float t, out AVector2 n)
+                    if (Impact(ownProxies[c], otherProxy, other, ref sweepA, ref sweepB, skin, out float t, out AVector2 n)
                         && t < first
                         && FacesOutward(other, n))
                     {
                         first = t;
                         normal = n;
+                        bounciness = AetherSettings.MixRestitution(own.Restitution, other.Restitution);
                     }
                 }
             }
@@ -217,10 +249,11 @@ public sealed partial class PhysicsWorld2D
     }
 
     /// <summary>
-    /// Whether shape A, moving along its sweep, reaches B within the step while the two do not
-    /// touch at its start (touching shapes are the solver's), with the normal from B towards A there.
+    /// Whether shape A, moving along its sweep, reaches B within the step, with the normal from B
+    /// towards A there. Shapes that already touch at the start are the solver's, unless A is at a
+    /// corner of an outline: coming at a corner across it, the solver lets a body sink into it.
     /// </summary>
-    private bool Impact(DistanceProxy a, DistanceProxy b, ref Sweep sweepA, ref Sweep sweepB, float skin, out float t, out AVector2 normal)
+    private bool Impact(DistanceProxy a, DistanceProxy b, Fixture other, ref Sweep sweepA, ref Sweep sweepB, float skin, out float t, out AVector2 normal)
     {
         t = 1f;
         normal = AVector2.Zero;
@@ -228,7 +261,7 @@ public sealed partial class PhysicsWorld2D
         sweepB.GetTransform(out Transform xb, 0f);
         var distance = new DistanceInput { ProxyA = a, ProxyB = b, TransformA = xa, TransformB = xb, UseRadii = false };
         Distance.ComputeDistance(out DistanceOutput start, out _, distance);
-        if (start.Distance <= skin)
+        if (start.Distance <= skin && !AtCorner(other, ref xb, start.PointB))
         {
             return false;
         }
@@ -257,6 +290,19 @@ public sealed partial class PhysicsWorld2D
         }
         normal = n / length;
         return true;
+    }
+
+    /// <summary>Whether the point of an outline edge nearest the body is one of the edge's ends.</summary>
+    private static bool AtCorner(Fixture other, ref Transform xf, AVector2 nearest)
+    {
+        if (other.Shape is not EdgeShape edge)
+        {
+            return false;
+        }
+        AVector2 v1 = Transform.Multiply(edge.Vertex1, ref xf);
+        AVector2 v2 = Transform.Multiply(edge.Vertex2, ref xf);
+        return (nearest - v1).LengthSquared() < CornerTolerance * CornerTolerance
+            || (nearest - v2).LengthSquared() < CornerTolerance * CornerTolerance;
     }
 
     /// <summary>

@@ -76,6 +76,7 @@ public sealed partial class PhysicsWorld2D
         AVector2 p = pose.Position.ToAether();
         // Setting the placement finds the new contacts at once, so they act in this step.
         b.Body.SetTransform(ref p, pose.Angle);
+        b.TriggerDirty = true;
         if (!b.IsStatic)
         {
             b.Body.Awake = true;

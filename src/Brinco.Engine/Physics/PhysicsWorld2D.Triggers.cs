@@ -7,33 +7,122 @@ using Vector2 = System.Numerics.Vector2;
 namespace Brinco.Engine.Physics;
 
 /// <summary>
-/// The trigger pass. Its cost follows what moves: only the shapes of bodies that moved in this
-/// step (or whose shapes or layers changed) ask the broad phase what lies near them, and a pair
-/// of shapes neither of which moved keeps what it was, touching or not, without a test. A moved
-/// trigger looks for every shape it may touch; a moved solid shape looks only for the triggers
-/// that did not move (those that did find it themselves). So static pickups and sleeping bodies
-/// cost nothing per step until something moves into them. Candidates are tested with our own
-/// overlap code, tile grids cell by cell. A pair counts when at least one side has a dynamic or
-/// kinematic body; shapes of one body never meet.
+/// The trigger pass. Its cost follows what moves. The package's broad phase already finds, for
+/// each proxy that moved out of its enlarged bounds, the proxies it now overlaps; the pairs in
+/// which a trigger takes part are kept here as candidates (the package makes no contact of them)
+/// instead of each trigger asking the broad phase every step. Each step only the candidates with
+/// a side that moved (or whose shapes or layers changed) are tested exactly, with our own overlap
+/// code; a pair neither side of which moved keeps what it was without a test. Static pickups and
+/// sleeping bodies cost nothing until something comes near. Tile grids are tested cell by cell:
+/// moved triggers against each grid, trigger grids against what is near them. A pair counts when
+/// at least one side has a dynamic or kinematic body; shapes of one body never meet.
 /// </summary>
 public sealed partial class PhysicsWorld2D
 {
-    private readonly QueryReportFixtureDelegate triggerQuery;
     private readonly QueryReportFixtureDelegate gridTriggerQuery;
     private readonly List<PhysicsBody> movedBodies = new(64);
-    private QueryReportFixtureDelegate? solidQuery;
+    private readonly TriggerCandidates candidates = new();
+    private BroadphaseDelegate? packagePairs;
     private QueryReportFixtureDelegate? gridSolidQuery;
+    private BroadPhaseQueryCallback? repairQuery;
+    private int repairProxy;
     private Collider2D? probe;
     private WorldShape probeShape;
 
-    /// <summary>Shapes that asked the broad phase for neighbours in the last step (for tests and tools).</summary>
-    internal int TriggerProbesLastStep { get; private set; }
+    /// <summary>Candidate pairs tested exactly in the last step (for tests and tools).</summary>
+    internal int TriggerTestsLastStep { get; private set; }
+
+    /// <summary>Candidate pairs kept (for tests and tools).</summary>
+    internal int TriggerCandidateCount => candidates.Count;
+
+    /// <summary>Takes the broad phase's pairs: those with a trigger become candidates, the rest go on to the package.</summary>
+    private void HookBroadPhase()
+    {
+        packagePairs = aether.ContactManager.OnBroadphaseCollision;
+        aether.ContactManager.OnBroadphaseCollision = OnBroadPhasePair;
+    }
+
+    private void OnBroadPhasePair(int proxyA, int proxyB)
+    {
+        IBroadPhase broadPhase = aether.ContactManager.BroadPhase;
+        FixtureProxy a = broadPhase.GetProxy(proxyA);
+        FixtureProxy b = broadPhase.GetProxy(proxyB);
+        if (!a.Fixture.IsSensor && !b.Fixture.IsSensor)
+        {
+            packagePairs!(proxyA, proxyB);
+            return;
+        }
+        if (MayPair(a.Fixture, b.Fixture))
+        {
+            candidates.Add(a, b);
+        }
+    }
+
+    /// <summary>
+    /// Whether two fixtures, one a trigger's, make a candidate: not of one body, not both static (a
+    /// static body made to move later is paired again by <see cref="PairAgain"/>), and no tile grid
+    /// (grids are tested cell by cell instead).
+    /// </summary>
+    private static bool MayPair(Fixture a, Fixture b) =>
+        a.Body != b.Body
+        && !(a.Body.BodyType == BodyType.Static && b.Body.BodyType == BodyType.Static)
+        && a.Tag is Collider2D { IsGrid: false } && b.Tag is Collider2D { IsGrid: false };
 
     private void FindTriggerContacts()
     {
         FindMovedBodies();
-        TriggerProbesLastStep = 0;
-        solidQuery ??= SolidCandidate;
+        TriggerTestsLastStep = 0;
+        IBroadPhase broadPhase = aether.ContactManager.BroadPhase;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            TriggerCandidates.Candidate c = candidates[i];
+            if (!c.IsCurrent() || c.FixtureA.Tag is not Collider2D a || c.FixtureB.Tag is not Collider2D b)
+            {
+                candidates.Drop(i);
+                continue;
+            }
+            if (a.Body is not { } bodyA || b.Body is not { } bodyB || !(bodyA.MovedThisStep || bodyB.MovedThisStep))
+            {
+                // Neither side moved: the enlarged bounds still overlap and the pair keeps what it was.
+                continue;
+            }
+            if (!broadPhase.TestOverlap(c.ProxyA, c.ProxyB))
+            {
+                candidates.Drop(i);
+                continue;
+            }
+            if (MayMeet(a, b))
+            {
+                TriggerTestsLastStep++;
+                if (Overlap.Test(ShapeNow(c.FixtureA, a), ShapeNow(c.FixtureB, b)))
+                {
+                    TouchTriggerPair(a, b);
+                }
+            }
+        }
+        candidates.Compact();
+        if (grids.Count > 0)
+        {
+            FindGridContacts();
+        }
+        KeepUnmovedTriggerPairs();
+    }
+
+    /// <summary>A fixture's shape where it is in this step, made once per step for a shape in several pairs.</summary>
+    private ref readonly WorldShape ShapeNow(Fixture fixture, Collider2D c)
+    {
+        if (c.StepShapeAt != stepIndex || c.StepShapeFixture != fixture)
+        {
+            c.StepShape = WorldShape.Of(fixture);
+            c.StepShapeAt = stepIndex;
+            c.StepShapeFixture = fixture;
+        }
+        return ref c.StepShape;
+    }
+
+    /// <summary>Moved triggers against every grid; trigger grids against what is near them; moved solid grids against the triggers on them.</summary>
+    private void FindGridContacts()
+    {
         gridSolidQuery ??= GridSolidCandidate;
         for (int i = 0; i < movedBodies.Count; i++)
         {
@@ -41,16 +130,21 @@ public sealed partial class PhysicsWorld2D
             for (int k = 0; k < shapes.Count; k++)
             {
                 Collider2D c = shapes[k];
-                if (!c.IsGrid)
+                if (!c.IsGrid && c.IsTrigger)
                 {
-                    Probe(c, c.IsTrigger ? triggerQuery : solidQuery);
+                    List<Fixture> fixtures = c.Fixtures;
+                    for (int f = 0; f < fixtures.Count; f++)
+                    {
+                        probeShape = WorldShape.Of(fixtures[f]);
+                        TestTriggerAgainstGrids(c);
+                    }
                 }
-                else if (!c.IsTrigger && TryGetGridBounds(c, out Vector2 min, out Vector2 max))
+                else if (c.IsGrid && !c.IsTrigger && TryGetGridBounds(c, out Vector2 min, out Vector2 max))
                 {
                     // A solid grid that moved or changed its tiles: the triggers standing on it are tested again.
                     probe = c;
                     var box = new AABB(min.ToAether(), max.ToAether());
-                    aether.QueryAABB(gridSolidQuery!, ref box);
+                    aether.QueryAABB(gridSolidQuery, ref box);
                 }
             }
         }
@@ -65,7 +159,6 @@ public sealed partial class PhysicsWorld2D
             }
         }
         probe = null;
-        KeepUnmovedTriggerPairs();
     }
 
     /// <summary>The bodies whose place, turn, shapes or layers changed since the last pass.</summary>
@@ -76,9 +169,22 @@ public sealed partial class PhysicsWorld2D
         {
             PhysicsBody b = bodies[i];
             Body body = b.Body;
+            if (!b.TriggerDirty && b.TriggerType == BodyType.Static && body.BodyType == BodyType.Static)
+            {
+                // A static body moves only when placed by code, which marks it.
+                b.MovedThisStep = false;
+                continue;
+            }
             Vector2 position = body.Position.ToNumerics();
             float angle = body.Rotation;
             bool moved = b.TriggerDirty || position != b.TriggerPosition || angle != b.TriggerAngle;
+            if (body.BodyType != b.TriggerType)
+            {
+                // The package does not pair a static body again when it is made to move: it is paired here.
+                b.TriggerType = body.BodyType;
+                PairAgain(b);
+                moved = true;
+            }
             b.MovedThisStep = moved;
             if (moved)
             {
@@ -90,23 +196,37 @@ public sealed partial class PhysicsWorld2D
         }
     }
 
-    private void Probe(Collider2D c, QueryReportFixtureDelegate query)
+    /// <summary>Reports every pair the body's proxies are in now, as the broad phase does for a proxy that moved.</summary>
+    private void PairAgain(PhysicsBody b)
     {
-        TriggerProbesLastStep++;
-        probe = c;
-        List<Fixture> fixtures = c.Fixtures;
+        IBroadPhase broadPhase = aether.ContactManager.BroadPhase;
+        repairQuery ??= RepairCandidate;
+        FixtureCollection fixtures = b.Body.FixtureList;
         for (int f = 0; f < fixtures.Count; f++)
         {
-            probeShape = WorldShape.Of(fixtures[f]);
-            // The fixture's own copy of its bounds goes stale as it moves; the shape's are exact.
-            probeShape.GetBounds(out Vector2 min, out Vector2 max);
-            var box = new AABB(min.ToAether(), max.ToAether());
-            aether.QueryAABB(query, ref box);
-            if (c.IsTrigger)
+            Fixture fixture = fixtures[f];
+            for (int p = 0; p < fixture.ProxyCount; p++)
             {
-                TestTriggerAgainstGrids(c);
+                repairProxy = fixture.Proxies[p].ProxyId;
+                broadPhase.GetFatAABB(repairProxy, out AABB box);
+                broadPhase.Query(repairQuery, ref box);
             }
         }
+    }
+
+    private bool RepairCandidate(int other)
+    {
+        if (other != repairProxy)
+        {
+            IBroadPhase broadPhase = aether.ContactManager.BroadPhase;
+            FixtureProxy a = broadPhase.GetProxy(repairProxy);
+            FixtureProxy o = broadPhase.GetProxy(other);
+            if ((a.Fixture.IsSensor || o.Fixture.IsSensor) && MayPair(a.Fixture, o.Fixture))
+            {
+                candidates.Add(a, o);
+            }
+        }
+        return true;
     }
 
     /// <summary>A trigger pair whose two sides stood still touches now if it touched in the last step.</summary>
@@ -129,41 +249,6 @@ public sealed partial class PhysicsWorld2D
         && a.Body != b.Body
         && !(a.Body!.IsStatic && b.Body!.IsStatic)
         && settings.LayersTouch(a.SceneObject.Layer, b.SceneObject.Layer);
-
-    private bool TriggerCandidate(Fixture other)
-    {
-        Collider2D t = probe!;
-        if (other.Tag is not Collider2D o || o.Body is null || o.IsGrid || !MayMeet(t, o))
-        {
-            return true;
-        }
-        // Two moved triggers meet once: the one with the lower id finds the other.
-        if (o.IsTrigger && o.Body.MovedThisStep && o.PhysicsId < t.PhysicsId)
-        {
-            return true;
-        }
-        WorldShape shape = WorldShape.Of(other);
-        if (Overlap.Test(probeShape, shape))
-        {
-            TouchTriggerPair(t, o);
-        }
-        return true;
-    }
-
-    /// <summary>A moved solid shape against the triggers near it that did not move.</summary>
-    private bool SolidCandidate(Fixture other)
-    {
-        Collider2D s = probe!;
-        if (other.Tag is not Collider2D o || !o.IsTrigger || o.Body is null || o.Body.MovedThisStep || o.IsGrid || !MayMeet(s, o))
-        {
-            return true;
-        }
-        if (Overlap.Test(probeShape, WorldShape.Of(other)))
-        {
-            TouchTriggerPair(o, s);
-        }
-        return true;
-    }
 
     /// <summary>A moved solid grid against the triggers near it that did not move.</summary>
     private bool GridSolidCandidate(Fixture other)

@@ -16,8 +16,8 @@ namespace Brinco.Engine.Physics;
 /// <item>the package steps;</item>
 /// <item>bodies write their positions back to their transforms (parents first; a kinematic
 /// child follows its parent instead);</item>
-/// <item>the trigger pass finds trigger contacts through the broad phase with our own overlap
-/// tests (the package's sensors would allocate every step);</item>
+/// <item>the trigger pass tests the trigger pairs the broad phase found, where a side moved, with
+/// our own overlap tests (the package's sensors would allocate every step);</item>
 /// <item>contact callbacks go out, enter, stay or exit, in the order the contacts began.</item>
 /// </list>
 /// </summary>
@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld2D
         aether = new AetherWorld(settings.Gravity.ToAether());
         aether.ContactManager.BeginContact = OnBeginContact;
         aether.ContactManager.EndContact = OnEndContact;
-        triggerQuery = TriggerCandidate;
+        HookBroadPhase();
         gridTriggerQuery = GridTriggerCandidate;
         overlapQuery = OverlapCandidate;
         sweepQuery = SweepCandidate;
@@ -110,7 +110,7 @@ public sealed partial class PhysicsWorld2D
         SyncBeforeStep(dt);
         SweepFastBodies(dt);
         aether.Step(dt);
-        RestoreSweptVelocities();
+        SettleSweptImpacts();
         WriteBack();
         FindTriggerContacts();
         DispatchContacts();

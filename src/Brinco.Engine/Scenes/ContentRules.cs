@@ -14,6 +14,12 @@ public sealed class ContentRules
     /// <summary>The tag of the player's root object; empty skips the player and camera rules.</summary>
     public string PlayerTag { get; init; } = "";
 
+    /// <summary>What a designer adds for a player, named in the problem ("the Player template").</summary>
+    public string PlayerExample { get; init; } = "";
+
+    /// <summary>What a designer adds for a camera rig, named in the problem ("the CameraRig template").</summary>
+    public string CameraRigExample { get; init; } = "";
+
     /// <summary>Component types of which one makes a scene's camera rig (any one will do).</summary>
     public IReadOnlyList<Type> CameraRigTypes { get; init; } = [];
 

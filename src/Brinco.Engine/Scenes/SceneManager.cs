@@ -48,12 +48,16 @@ public sealed class SceneManager
 
     public bool Exists(string name) => builders.ContainsKey(name);
 
+    /// <summary>Told the name when a load asks for a scene that is not registered (a host shows why a broken one was refused).</summary>
+    public event Action<string>? UnknownSceneAsked;
+
     /// <summary>Asks for the scene to be loaded at the end of this frame; an unknown name is logged and ignored.</summary>
     public void LoadScene(string name)
     {
         if (!builders.ContainsKey(name))
         {
             world.Log.Write($"there is no scene '{name}' to load");
+            UnknownSceneAsked?.Invoke(name);
             return;
         }
         pendingLoad = name;

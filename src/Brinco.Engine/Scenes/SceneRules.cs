@@ -203,7 +203,7 @@ public sealed class SceneRules(ContentRules rules, AssetDatabase assets)
             if (c.GetType().Name == rule.Type && c.SceneObject.Layer != rule.Layer)
             {
                 problems.Add(new ContentException(file, LayerPath(c.SceneObject, map),
-                    $"expected layer {rule.Layer} for an object with a {rule.Type} ({rule.Why}), got {c.SceneObject.Layer}"));
+                    $"expected layer {rule.Layer} for an object carrying {rule.Type} ({rule.Why}), got {c.SceneObject.Layer}"));
             }
         }
     }
@@ -305,21 +305,23 @@ public sealed class SceneRules(ContentRules rules, AssetDatabase assets)
             for (int i = 0; i < components.Count; i++)
             {
                 Behaviour c = components[i];
-                hasGround |= c is TilemapCollider2D { IsTrigger: false };
+                hasGround |= c is TilemapCollider2D { IsTrigger: false } && o.GetComponent<Tilemap>() is not null;
                 hasRig |= IsRig(c);
             }
         }
         if (firstPlayer is null && hasGround)
         {
             problems.Add(new ContentException(file, "$.objects",
-                $"expected a player in a level: an object tagged '{rules.PlayerTag}' (such as the Player template); the scene has ground but no one to stand on it"));
+                $"expected a player in a level: an object tagged '{rules.PlayerTag}'{Example(rules.PlayerExample)}; the scene has ground but no one to stand on it"));
         }
         if (firstPlayer is not null && !hasRig)
         {
             problems.Add(new ContentException(file, "$.objects",
-                $"expected a camera rig (such as the CameraRig template) in a scene with a player; without one the view stays at the world's origin"));
+                $"expected a camera rig{Example(rules.CameraRigExample)} in a scene with a player; without one the view stays at the world's origin"));
         }
     }
+
+    private static string Example(string example) => example.Length > 0 ? $" (such as {example})" : "";
 
     private bool IsRig(Behaviour c)
     {

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Collections.Concurrent;
 using Brinco.Engine.Platform;
 
 namespace Brinco.Engine.Storage;
@@ -12,6 +13,11 @@ namespace Brinco.Engine.Storage;
 /// </summary>
 internal sealed class BackgroundWriter
 {
+    // The file is one per process whatever the number of stores on it: a store opened on a file
+    // that another store of this process is still writing waits for that write, so it reads what
+    // was handed over (a level reloaded, a test reopening the store).
+    private static readonly ConcurrentDictionary<string, BackgroundWriter> Writing = new(StringComparer.Ordinal);
+
     private readonly object gate = new();
     private readonly string path;
     private readonly string previousPath;
@@ -29,7 +35,7 @@ internal sealed class BackgroundWriter
 
     public BackgroundWriter(string path, string previousPath, ILogSink log)
     {
-        this.path = path;
+        this.path = Path.GetFullPath(path);
         this.previousPath = previousPath;
         this.log = log;
         // A state handed over just before the program ends is still written: exit waits for it.
@@ -47,25 +53,31 @@ internal sealed class BackgroundWriter
     public TimeSpan ExitWait { get; set; } = TimeSpan.FromSeconds(5);
 
     /// <summary>
-    /// Hands over the store's state when the writer is not still holding an earlier one unwritten;
-    /// returns false otherwise (the caller stays dirty and tries at a later frame end).
+    /// Hands over the store's state. A state still waiting for the writer is replaced by this
+    /// newer one (an erase in either still counts), so the newest state is always the next written.
     /// </summary>
-    public bool TryHand(Dictionary<string, int> ints, Dictionary<string, float> floats, bool dropPrevious)
+    public void Hand(Dictionary<string, int> ints, Dictionary<string, float> floats, bool dropPrevious)
     {
         lock (gate)
         {
+            StoreSnapshot s;
             if (pending is not null)
             {
-                return false;
+                s = pending;
+                s.DropPrevious |= dropPrevious;
             }
-            StoreSnapshot s = free.Count > 0 ? free.Pop() : new StoreSnapshot();
+            else
+            {
+                s = free.Count > 0 ? free.Pop() : new StoreSnapshot();
+                s.DropPrevious = dropPrevious;
+            }
             s.Fill(ints, floats);
-            s.DropPrevious = dropPrevious;
             s.Generation = ++handed;
             pending = s;
             if (!running)
             {
                 running = true;
+                Writing[path] = this;
                 AppDomain.CurrentDomain.ProcessExit += waitAtExit;
                 new Thread(Run) { IsBackground = true, Name = "store writer" }.Start();
             }
@@ -73,11 +85,10 @@ internal sealed class BackgroundWriter
             {
                 Monitor.PulseAll(gate);
             }
-            return true;
         }
     }
 
-    /// <summary>The generation the last successful hand-over got.</summary>
+    /// <summary>The generation the last hand-over got.</summary>
     public long Handed
     {
         get
@@ -112,6 +123,15 @@ internal sealed class BackgroundWriter
     /// <summary>Waits until everything handed over is written (or failed to be).</summary>
     public bool WaitForWrites(TimeSpan timeout) => WaitFor(Handed, timeout);
 
+    /// <summary>Waits for the writes of any store of this process to <paramref name="file"/>.</summary>
+    public static void WaitForWritesTo(string file, TimeSpan timeout)
+    {
+        if (Writing.TryGetValue(Path.GetFullPath(file), out BackgroundWriter? writer))
+        {
+            writer.WaitForWrites(timeout);
+        }
+    }
+
     private void Run()
     {
         StoreSnapshot? retry = null;
@@ -126,6 +146,7 @@ internal sealed class BackgroundWriter
                     if (!Monitor.Wait(gate, Linger) && pending is null)
                     {
                         running = false;
+                        Writing.TryRemove(new KeyValuePair<string, BackgroundWriter>(path, this));
                         AppDomain.CurrentDomain.ProcessExit -= waitAtExit;
                         return;
                     }

@@ -80,18 +80,17 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>Stores a float; NaN and the infinities are no value a game keeps, and are stored as 0.</summary>
+    /// <summary>
+    /// Stores a float. NaN and the infinities are kept for this run but never written: no saved
+    /// value is ever one, so the next run reads 0 (said once in the log).
+    /// </summary>
     public void SetFloat(string key, float value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (!float.IsFinite(value))
+        if (!float.IsFinite(value) && !loggedNonFinite)
         {
-            if (!loggedNonFinite)
-            {
-                loggedNonFinite = true;
-                log.Write($"the store was asked to keep {value.ToString(CultureInfo.InvariantCulture)} under '{key}'; it keeps 0 (said once)");
-            }
-            value = 0f;
+            loggedNonFinite = true;
+            log.Write($"the store was given {value.ToString(CultureInfo.InvariantCulture)} for '{key}'; such a value lasts for this run only and is saved as 0 (said once)");
         }
         ints.Remove(key);
         if (!floats.TryGetValue(key, out float old) || BitConverter.SingleToInt32Bits(old) != BitConverter.SingleToInt32Bits(value))
@@ -112,9 +111,9 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
-    /// Hands the store's state to its writer if it changed since the last flush, and returns at once
-    /// (the world calls this at every frame end). When the writer is still busy with an earlier
-    /// state, the store stays dirty and a later frame end hands over the newest.
+    /// Hands the store's state to its writer thread if it changed since the last flush, and
+    /// returns at once (the world calls this at every frame end). A state the writer has not
+    /// started on yet is replaced by this newer one.
     /// </summary>
     public void Flush()
     {
@@ -122,16 +121,9 @@ public sealed class PreferenceStore
         {
             return;
         }
-        if (writer is null)
-        {
-            IsDirty = false;
-            return;
-        }
-        if (writer.TryHand(ints, floats, dropPrevious))
-        {
-            IsDirty = false;
-            dropPrevious = false;
-        }
+        writer?.Hand(ints, floats, dropPrevious);
+        IsDirty = false;
+        dropPrevious = false;
     }
 
     /// <summary>
@@ -140,26 +132,8 @@ public sealed class PreferenceStore
     /// </summary>
     public bool Save()
     {
-        if (writer is null)
-        {
-            IsDirty = false;
-            return !IsReadOnly;
-        }
-        long deadline = Environment.TickCount64 + (long)SaveWait.TotalMilliseconds;
-        while (IsDirty)
-        {
-            Flush();
-            if (IsDirty)
-            {
-                // The writer still holds an earlier state; it takes it within a write.
-                if (Environment.TickCount64 > deadline)
-                {
-                    return false;
-                }
-                Thread.Sleep(1);
-            }
-        }
-        return writer.WaitFor(writer.Handed, TimeSpan.FromMilliseconds(Math.Max(0, deadline - Environment.TickCount64)));
+        Flush();
+        return writer is null ? !IsReadOnly : writer.WaitFor(writer.Handed, SaveWait);
     }
 
     internal byte[] Serialize()
@@ -175,6 +149,7 @@ public sealed class PreferenceStore
     {
         string path = FilePath!;
         string previous = PreviousPath!;
+        BackgroundWriter.WaitForWritesTo(path, SaveWait);
         // A temporary file left by a crash mid-write is never the store: the rename had not happened.
         TryDelete(path + ".tmp");
         StoreFormat.ReadResult newest = StoreFormat.ReadFile(path);

@@ -214,6 +214,10 @@ internal static class StoreFormat
         for (int i = 0; i < s.FloatCount; i++)
         {
             float f = s.FloatValues[i];
+            if (!float.IsFinite(f))
+            {
+                continue; // never a saved value: it reads back as 0
+            }
             w.WriteStartObject(s.FloatKeys[i]);
             w.WriteString("bits", BitConverter.SingleToUInt32Bits(f).ToString("X8", CultureInfo.InvariantCulture));
             w.WriteString("value", f.ToString("R", CultureInfo.InvariantCulture));

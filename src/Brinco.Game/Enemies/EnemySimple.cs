@@ -4,6 +4,7 @@ using Brinco.Engine.Core;
 using Brinco.Engine.Mathematics;
 using Brinco.Engine.Physics;
 using Brinco.Game.Effects;
+using Brinco.Game.Health;
 using Brinco.Game.Player;
 using Brinco.Game.Projectiles;
 
@@ -42,7 +43,6 @@ public sealed class EnemySimple : Behaviour
     private const string MotorTag = "Motor";
     private const string CheckGroundTag = "CheckGround";
     private const string NormalSpeedCall = nameof(NormalSpeed);
-    private const string PlayerDamageCall = "TakeDamagePlayer";
 
     /// <summary>While set, lasting contact with a vehicle does not push the enemy; cleared by <see cref="DeadSimple"/>.</summary>
     public bool sick;
@@ -307,7 +307,7 @@ public sealed class EnemySimple : Behaviour
         pendingTouch = null;
         if (touch is not null && !dead && !touch.IsDestroyed)
         {
-            touch.SendMessage(PlayerDamageCall);
+            touch.GetComponent<PlayerHealth>()?.TakeDamagePlayer();
         }
     }
 

@@ -168,6 +168,8 @@ public sealed class WalkEnemy : Behaviour
             actualPos = (first ?? SceneObject).Transform.Position2D;
         }
         bigLineOfSite = lineOfSite + SightWidening;
+        // Measured before the first physics step, which reads the sight before any frame update.
+        MeasurePlayer();
     }
 
     protected override void Update()

@@ -65,10 +65,10 @@ public sealed class PauseInput : Behaviour
     /// <summary>Leaves the pause.</summary>
     public void Close() => sceneManager?.Return();
 
-    /// <summary>Holds time at 0 while the panel shows.</summary>
+    /// <summary>Holds time at 0 while the panel shows (not once a way out has asked for another scene).</summary>
     public void KeepPaused()
     {
-        if (IsOpen)
+        if (IsOpen && World.Scenes.PendingLoad is null)
         {
             World.Clock.TimeScale = 0f;
         }

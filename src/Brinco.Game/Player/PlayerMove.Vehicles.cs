@@ -291,11 +291,34 @@ public sealed partial class PlayerMove
                 body.Velocity = Vector2.Zero;
             }
             Driving = true;
+            LeaveFootStateBehind();
             vehicle.SetParent(SceneObject, keepWorld: true);
             vehicle.Transform.Position = Transform.Position;
             vehicle.Transform.Rotation = Transform.Rotation;
         }
     }
+
+    /// <summary>
+    /// Entering a vehicle ends what was under way on foot (a dash and its boost, a wall slide, a
+    /// queued jump, a shot or dash pose), so leaving it gives the controls back as they were
+    /// before any of it began.
+    /// </summary>
+    private void LeaveFootStateBehind()
+    {
+        isDashing = false;
+        dashTImeLeft = 0f;
+        afterDash = false;
+        CancelInvoke(NormalVelocityCall);
+        speed = startSpeed;
+        wallSliding = false;
+        isTouchingFront = false;
+        inputBuffer.Clear();
+        ResetTrigger(ShootTrigger);
+        ResetTrigger(DashTrigger);
+    }
+
+    /// <summary>The player drives a motorbike (whose front lifts with "Jump"), not a car.</summary>
+    public bool DrivingMotorbike => Driving && carObj is { IsDestroyed: false } c && c.SceneObject.CompareTag(MotorTag);
 
     /// <summary>The vehicle of the shape in reach: the object of its body, else the shape's own object.</summary>
     private Engine.Core.SceneObject? Vehicle =>

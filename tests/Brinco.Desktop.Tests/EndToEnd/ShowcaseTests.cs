@@ -15,9 +15,9 @@ namespace Brinco.Desktop.Tests.EndToEnd;
 [Collection(EndToEndCollection.Name)]
 public sealed partial class ShowcaseTests
 {
-    // The picture is 480x270 scaled by 2 into 1280x720: picture pixel (x, y) is window (160 + 2x, 90 + 2y).
-    private const int Left = 160;
-    private const int Top = 90;
+    // On a 1280x720 screen the window is the picture scaled by 2, 960x540: picture pixel (x, y) is window (2x, 2y).
+    private const int Left = 0;
+    private const int Top = 0;
     private const int Ground = 238;
     private const string Key = "showcaseVolume";
 
@@ -77,7 +77,7 @@ public sealed partial class ShowcaseTests
         Assert.True(unexpected.Length == 0, "unexpected log lines:\n" + string.Join('\n', unexpected));
     }
 
-    [GeneratedRegex(@"^\[\s*[\d.]+\] (Brinco starting|graphics device ready|content loaded|scene 'Showcase' loaded|window \d+x\d+|first frame|sound is off|no audio device|replaying |the replay (was recorded|ended)|screenshot of frame \d+ saved|ran \d+ frames|asked to stop|pad mappings)")]
+    [GeneratedRegex(@"^\[\s*[\d.]+\] (Brinco starting|screen work area|graphics device ready|content loaded|scene 'Showcase' loaded|window \d+x\d+|first frame|sound is off|no audio device|replaying |the replay (was recorded|ended)|screenshot of frame \d+ saved|ran \d+ frames|asked to stop|pad mappings|frame times|state hash)")]
     private static partial Regex HostLine();
 
     [Fact]
@@ -127,16 +127,15 @@ public sealed partial class ShowcaseTests
     }
 
     [Fact]
-    public void Every_picture_sits_in_black_bars()
+    public void Every_picture_fills_its_window_without_bars()
     {
         foreach (Picture p in new[] { R.Picture(Before), R.Picture(After), R.Picture(Poses), R.RestoredPicture })
         {
-            Assert.Equal((1280, 720), (p.Width, p.Height));
-            Assert.True(p.AllBlack(0, 0, Left, 720), "the left bar is not black");
-            Assert.True(p.AllBlack(1280 - Left, 0, Left, 720), "the right bar is not black");
-            Assert.True(p.AllBlack(Left, 0, 960, Top), "the top bar is not black");
-            Assert.True(p.AllBlack(Left, 720 - Top, 960, Top), "the bottom bar is not black");
-            Assert.False(p.AllBlack(Left, Top, 960, 540));
+            Assert.Equal((960, 540), (p.Width, p.Height));
+            foreach ((int x, int y, int w, int h) in new[] { (0, 0, 4, 540), (956, 0, 4, 540), (0, 0, 960, 4), (0, 536, 960, 4) })
+            {
+                Assert.True(p.Count(x, y, w, h, Picture.IsBlack) < w * h / 2, $"a black bar at ({x}, {y})");
+            }
         }
     }
 

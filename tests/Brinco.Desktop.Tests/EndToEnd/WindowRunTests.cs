@@ -22,16 +22,12 @@ public sealed class WindowRunTests : IDisposable
         foreach (string shot in new[] { early, late })
         {
             Picture p = Picture.Load(shot);
-            Assert.Equal((1280, 720), (p.Width, p.Height));
-            // 480x270 scaled by 2 is 960x540, centred: black bars of 160 at the sides and 90 above and below.
-            Assert.True(p.AllBlack(0, 0, 160, 720), "the left bar is not black");
-            Assert.True(p.AllBlack(1120, 0, 160, 720), "the right bar is not black");
-            Assert.True(p.AllBlack(160, 0, 960, 90), "the top bar is not black");
-            Assert.True(p.AllBlack(160, 630, 960, 90), "the bottom bar is not black");
-            // Inside, the world's background fills the picture edge to edge.
-            (byte R, byte G, byte B) background = p[161, 91];
-            Assert.False(Picture.IsBlack(background), "the picture is black inside the bars");
-            Assert.Equal(960 * 540, p.Count(160, 90, 960, 540, c => Picture.Near(c, background, 0)));
+            // On a 1280x720 screen the window opens at the picture scaled by 2, so it has no bars:
+            // the world's background fills it edge to edge.
+            Assert.Equal((960, 540), (p.Width, p.Height));
+            (byte R, byte G, byte B) background = p[1, 1];
+            Assert.False(Picture.IsBlack(background), "the picture is black");
+            Assert.Equal(960 * 540, p.Count(0, 0, 960, 540, c => Picture.Near(c, background, 0)));
         }
     }
 
@@ -73,9 +69,10 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.Contains("Broken.scene.json", run.Log, StringComparison.Ordinal);
         Picture p = Picture.Load(shot);
-        // The red line sits at the bottom of the picture (rows 259..269 of 270, times 2).
-        Assert.True(p.Count(160, 90 + (259 * 2), 960, 22, Picture.IsRed) > 100, "no red problem line at the bottom of the picture");
-        Assert.Equal(0, p.Count(160, 90, 960, 400, Picture.IsRed));
+        // The red line (two lines of 11 rows, times 2) has its own strip below the picture, which moves up to make room.
+        const int Strip = 2 * 11 * 2;
+        Assert.True(p.Count(0, 540 - Strip, 960, Strip, Picture.IsRed) > 100, "no red problem line at the bottom of the window");
+        Assert.Equal(0, p.Count(0, 0, 960, 540 - Strip, Picture.IsRed));
     }
 
     [Fact]

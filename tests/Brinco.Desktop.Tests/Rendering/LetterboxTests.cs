@@ -49,4 +49,16 @@ public class LetterboxTests
         Assert.True(box.Contains(new Vector2(1119f, 629f)));
         Assert.False(box.Contains(new Vector2(1120f, 630f)));
     }
+
+    [Theory]
+    [InlineData(1280, 720, 2.6666667f, 0, 0, 1280, 720)]
+    [InlineData(1000, 1000, 2.0833333f, 0, 219, 1000, 562)]
+    [InlineData(1920, 1200, 4f, 0, 60, 1920, 1080)]
+    public void Asked_to_fill_the_picture_takes_the_largest_scale_whole_or_not(int windowW, int windowH, float scale, int x, int y, int w, int h)
+    {
+        var box = Letterbox.Fit(windowW, windowH, fill: true);
+
+        Assert.Equal(scale, box.Scale, 5);
+        Assert.Equal((x, y, w, h), (box.X, box.Y, box.Width, box.Height));
+    }
 }

@@ -115,7 +115,14 @@ public sealed class TerrainTests
     {
         public Vector2 Velocity { get; set; }
 
-        protected internal override void FixedUpdate() => GetComponent<Rigidbody2D>()!.Velocity = Velocity;
+        /// <summary>Sets only the horizontal velocity, as a run does; gravity keeps the body on the ground.</summary>
+        public bool KeepsFall { get; set; }
+
+        protected internal override void FixedUpdate()
+        {
+            Rigidbody2D rb = GetComponent<Rigidbody2D>()!;
+            rb.Velocity = KeepsFall ? new Vector2(Velocity.X, rb.Velocity.Y) : Velocity;
+        }
     }
 
     public enum Heading
@@ -196,6 +203,97 @@ public sealed class TerrainTests
         }
 
         Assert.True(faults.Count == 0, $"{heading} at {speed}/s:\n" + string.Join("\n", faults));
+    }
+
+    [Theory]
+    [InlineData(11.52f, -10f)]
+    [InlineData(-11.52f, -10f)]
+    [InlineData(20f, -10f)]
+    [InlineData(8f, -19f)]
+    public void A_body_coming_across_a_corner_of_the_ground_never_sinks_into_it(float vx, float vy)
+    {
+        var faults = new List<string>();
+        // The block's top corners are at (0, 0) and (4, 0); the body's path passes near the one it heads for.
+        float cornerX = vx > 0f ? 0f : 4f;
+        for (float offset = -0.25f; offset <= 0.25f; offset += 1f / 64f)
+        {
+            World w = NewWorld();
+            Tiles(w, new Vector2(0f, -4f), "####", "####", "####", "####");
+            var o = new SceneObject("faller");
+            // Two units back along the path from the corner, shifted across it by the offset.
+            Vector2 along = Vector2.Normalize(new Vector2(vx, vy));
+            Vector2 across = new(-along.Y, along.X);
+            Vector2 corner = new(cornerX - (MathF.Sign(vx) * 0.3f), 0.65f);
+            o.Transform.Position = new Vector3(corner - (2f * along) + (offset * across), 0f);
+            Rigidbody2D rb = o.AddComponent<Rigidbody2D>();
+            rb.FreezeRotation = true;
+            rb.GravityScale = 0f;
+            rb.SharedMaterial = Frictionless;
+            o.AddComponent<BoxCollider2D>().Size = new Vector2(0.6f, 1.3f);
+            o.AddComponent<Drive>().Velocity = new Vector2(vx, vy);
+            w.Add(o);
+            for (int i = 0; i < 20; i++)
+            {
+                w.Steps(1);
+                Vector2 p = rb.Position;
+                float overlapX = MathF.Min(p.X + 0.3f, 4f) - MathF.Max(p.X - 0.3f, 0f);
+                float overlapY = MathF.Min(p.Y + 0.65f, 0f) - MathF.Max(p.Y - 0.65f, -4f);
+                float depth = MathF.Min(overlapX, overlapY);
+                if (depth > 0.03f)
+                {
+                    faults.Add($"offset {offset}: {depth} into the corner at step {i}, at {p}");
+                    break;
+                }
+            }
+        }
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Theory]
+    [InlineData(8f)]
+    [InlineData(-8f)]
+    [InlineData(11.52f)]
+    [InlineData(20f)]
+    [InlineData(-20f)]
+    public void A_body_running_across_the_joins_of_separate_tile_grids_never_catches_on_them(float speed)
+    {
+        var caught = new List<string>();
+        for (float start = 0f; start < 1f; start += 0.05f)
+        {
+            World w = NewWorld();
+            // Six grids of five tiles side by side: one flat floor with a join every five units.
+            for (int k = 0; k < 6; k++)
+            {
+                Tiles(w, new Vector2(k * 5f, -2f), "#####", "#####");
+            }
+            var o = new SceneObject("runner");
+            o.Transform.Position = new Vector3(speed > 0f ? 2f + start : 28f - start, 0.7f, 0f);
+            Rigidbody2D rb = o.AddComponent<Rigidbody2D>();
+            rb.FreezeRotation = true;
+            rb.GravityScale = 4f;
+            rb.SharedMaterial = Frictionless;
+            o.AddComponent<BoxCollider2D>().Size = new Vector2(0.6f, 1.3f);
+            w.Add(o);
+            w.Steps(20);
+            Drive drive = o.AddComponent<Drive>();
+            drive.Velocity = new Vector2(speed, 0f);
+            drive.KeepsFall = true;
+            w.Steps(2);
+
+            float slowest = float.MaxValue;
+            for (int i = 0; i < 40; i++)
+            {
+                w.Steps(1);
+                slowest = MathF.Min(slowest, MathF.Abs(rb.Velocity.X));
+            }
+            if (slowest < MathF.Abs(speed) - 0.01f)
+            {
+                caught.Add($"from {start}: slowed to {slowest}, at {rb.Position}");
+            }
+        }
+
+        Assert.True(caught.Count == 0, string.Join("\n", caught));
     }
 
     [Theory]

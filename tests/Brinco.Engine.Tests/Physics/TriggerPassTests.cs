@@ -96,7 +96,7 @@ public sealed class TriggerPassTests
     }
 
     [Fact]
-    public void Static_triggers_and_sleeping_bodies_are_not_tested_while_nothing_moves_near_them()
+    public void Static_triggers_far_from_what_moves_are_neither_paired_nor_tested()
     {
         World w = NewWorld();
         for (int i = 0; i < 1000; i++)
@@ -111,16 +111,38 @@ public sealed class TriggerPassTests
         mover.Body().GravityScale = 0f;
         mover.Body().CanSleep = false;
         mover.Body().Velocity = new Vector2(1f, 0f);
+        w.Steps(3);
+        Assert.Equal(0, w.Physics.TriggerCandidateCount);
+        Assert.Equal(0, w.Physics.TriggerTestsLastStep);
+
+        // A coin moved by code onto the mover is paired and tested, and heard.
+        SceneObject moved = w.Roots[3];
+        moved.Transform.Position = mover.Transform.Position;
+        w.Steps(1);
+        Assert.Equal(1, w.Physics.TriggerCandidateCount);
+        Assert.Equal(1, w.Physics.TriggerTestsLastStep);
+        Assert.Equal(["TriggerEnter mover"], moved.GetComponent<ContactLog>()!.Events);
+    }
+
+    [Theory]
+    [InlineData(RigidbodyType2D.Dynamic)]
+    [InlineData(RigidbodyType2D.Kinematic)]
+    public void A_static_body_made_to_move_meets_the_static_trigger_it_already_overlaps(RigidbodyType2D type)
+    {
+        World w = NewWorld();
+        var zone = new SceneObject("zone");
+        zone.AddComponent<BoxCollider2D>().IsTrigger = true;
+        ContactLog log = zone.AddComponent<ContactLog>();
+        w.Add(zone);
+        SceneObject block = Box(w, new Vector2(0.2f, 0f), new Vector2(0.5f, 0.5f), name: "block");
+        block.Body().BodyType = RigidbodyType2D.Static;
+        w.Steps(3);
+        Assert.Empty(log.Events);
+
+        block.Body().GravityScale = 0f;
+        block.Body().BodyType = type;
         w.Steps(2);
 
-        w.Steps(1);
-        Assert.Equal(1, w.Physics.TriggerProbesLastStep);
-
-        // A coin moved by code is tested in the step it moved, and then no more.
-        w.Roots[3].Transform.Position = new Vector3(0.5f, 0f, 0f);
-        w.Steps(1);
-        Assert.Equal(2, w.Physics.TriggerProbesLastStep);
-        w.Steps(1);
-        Assert.Equal(1, w.Physics.TriggerProbesLastStep);
+        Assert.Equal("TriggerEnter block", log.Events[0]);
     }
 }

@@ -77,8 +77,8 @@ public class PreferenceStoreTests
         w.Store.SetInt("Ñandú \"x\"\n", 7);
         w.Tick(0.016f); // the frame end hands the store to its writer: no explicit save
         Assert.False(w.Store.IsDirty);
-        Assert.True(w.Store.Writer!.WaitForWrites(TimeSpan.FromSeconds(10)));
 
+        // Opened again in this process at once, the store waits for the write handed over.
         var reopened = new PreferenceStore(dir.Path, new MemoryLogSink());
         for (int i = 0; i < awkward.Length; i++)
         {
@@ -93,21 +93,40 @@ public class PreferenceStoreTests
         Assert.Equal(0, new PreferenceStore(dir.Path, new MemoryLogSink()).Count);
     }
 
+    [Fact]
+    public void A_store_opened_again_at_once_reads_every_frame_end_handed_over()
+    {
+        using var dir = new TempFolder();
+        var world = new World(new WorldOptions { Store = new PreferenceStore(dir.Path, new SharedLog()) });
+        for (int frame = 1; frame <= 40; frame++)
+        {
+            world.Store.SetInt("frame", frame);
+            world.Tick(1f / 60f);
+            Assert.Equal(frame, new PreferenceStore(dir.Path, new SharedLog()).GetInt("frame"));
+        }
+    }
+
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(float.NegativeInfinity)]
-    public void A_value_that_is_not_a_number_is_kept_as_zero_and_said_once(float bad)
+    public void A_value_that_is_not_a_number_lasts_for_the_run_and_is_saved_as_zero(float bad)
     {
-        var log = new MemoryLogSink();
-        var store = new PreferenceStore(log);
+        using var dir = new TempFolder();
+        var log = new SharedLog();
+        var store = new PreferenceStore(dir.Path, log);
         store.SetFloat("World1Time", 12.5f);
         store.SetFloat("World1Time", bad);
         store.SetFloat("MasterVolume", bad);
+        store.SetFloat("Music", 0.25f);
 
-        Assert.Equal(0f, store.GetFloat("World1Time"));
-        Assert.Equal(0f, store.GetFloat("MasterVolume"));
-        Assert.Contains("'World1Time'", Assert.Single(log.Lines), StringComparison.Ordinal);
+        Assert.Equal(BitConverter.SingleToInt32Bits(bad), BitConverter.SingleToInt32Bits(store.GetFloat("World1Time")));
+        Assert.True(store.Save());
+        var next = new PreferenceStore(dir.Path, log);
+        Assert.Equal(0f, next.GetFloat("World1Time"));
+        Assert.Equal(0f, next.GetFloat("MasterVolume"));
+        Assert.Equal(0.25f, next.GetFloat("Music"));
+        Assert.Contains("'World1Time'", Assert.Single(log.Lines), StringComparison.Ordinal); // the file read back whole
     }
 
     [Fact]

@@ -64,6 +64,10 @@ public sealed class ContentCheckTests
             Build, "$.scenes", "'Extra' is not in it"),
         ["a value the schema refuses"] = (root => Edit(root, "templates/Head.template.json", text => ReplaceFirst(text, "{", "{ \"$comment\": 5,")),
             "templates/Head.template.json", "$.$comment", "expected a string, got the number 5"),
+        ["a simple enemy off the layer shots look on"] = (root => Edit(root, "templates/Mosca.template.json", text => ReplaceFirst(text, "\"layer\": 17", "\"layer\": 15")),
+            "templates/Mosca.template.json", "$.root.layer", "expected layer 17 for an object carrying EnemySimple"),
+        ["a simple enemy whose controller lacks its parameters"] = (root => Edit(root, "templates/Mosca.template.json", text => ReplaceFirst(text, "\"Controller\": \"flyer\"", "\"Controller\": \"showcase_idle\"")),
+            "templates/Mosca.template.json", ".fields.Controller", "it lacks Idle, Run, Hit, Cured, Dead"),
     };
 
     public static TheoryData<string> MistakeNames => [.. Mistakes.Keys];

@@ -114,8 +114,12 @@ public class EnemySimpleTests
         Assert.Equal(height, e.Transform.Position.Y, 2);
     }
 
-    [Fact]
-    public void A_walker_whose_sensor_reports_no_ground_turns_but_does_not_walk()
+    [Theory]
+    // A walker whose sensor reports no ground (it falls) only turns; a flyer holds itself up and
+    // patrols whatever its sensor says.
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Without_ground_a_walker_only_turns_and_a_flyer_patrols_on(bool fly, bool moves)
     {
         var f = new EnemyFixture();
         var sensorObject = new SceneObject("Sensor");
@@ -123,14 +127,14 @@ public class EnemySimpleTests
         f.World.Add(sensorObject);
         EnemySimple e = f.Simple(3, Vector2.Zero, s =>
         {
-            s.fly = false;
+            s.fly = fly;
             s.checkGround = sensor;
             s.patrolSpeed = 4f;
             s.moveSpots[0].Transform.Position = new Vector3(-5f, 0f, 0f);
         });
         f.Arena.Frames(30);
-        Assert.Equal(0f, e.Transform.Position.X, 3);
         Assert.True(e.isFlipped);
+        Assert.Equal(moves, e.Transform.Position.X < -1f);
         sensor.isGrounded = true;
         f.Arena.Frames(30);
         Assert.True(e.Transform.Position.X < -1f);

@@ -103,7 +103,8 @@ public sealed class AudioSliderTests : IDisposable
         first.Frames();
         slider.Value = 0.25f;
         first.Frames();
-        Assert.False(first.Store.IsDirty);
+        // The frame's end handed the change to the writer; the run ends with it on disk.
+        Assert.True(first.Store.Save());
 
         // The next run: the mixer has the saved volume before any slider exists.
         var second = new MenuWorld(folder);

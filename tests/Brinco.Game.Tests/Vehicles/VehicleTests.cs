@@ -104,4 +104,31 @@ public class VehicleTests
         }
         Assert.True(seen.Count >= 3, $"only {seen.Count} wheel frames while driving");
     }
+
+    [Theory]
+    [InlineData("Dash")]
+    [InlineData("Jump")]
+    public void Entering_a_car_in_the_middle_of_a_move_leaves_nothing_of_it_for_when_the_player_gets_out(string move)
+    {
+        (World1Level level, SceneObject car) = ParkedBeside("Car");
+        PlayerMove player = level.Move;
+        float normalSpeed = player.speed;
+        level.World.Tick(Frame, new InputFrame().Hold(move).WithStick(1f, 0f));
+        level.World.Tick(Frame, new InputFrame().WithStick(1f, 0f));
+        Press(level.World, "Shoot");
+        Assert.True(player.Driving);
+        Assert.False(player.isDashing);
+        Assert.Equal(0, player.QueuedJumps);
+        level.World.Step(30, Frame);
+
+        Press(level.World, "Shoot");
+        Assert.False(player.Driving);
+        level.World.Step(60, Frame);
+        Assert.False(player.isDashing);
+        Assert.False(player.afterDash);
+        Assert.False(player.wallSliding);
+        Assert.Equal(normalSpeed, player.speed);
+        Assert.Equal(0, player.QueuedJumps);
+        Assert.Null(car.Parent);
+    }
 }

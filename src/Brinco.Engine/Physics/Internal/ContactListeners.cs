@@ -6,12 +6,17 @@ namespace Brinco.Engine.Physics.Internal;
 /// <summary>
 /// Which component types override the trigger or collision callbacks, found once per type and
 /// kept per world. Contacts that nobody listens to are tracked but not dispatched, which spares
-/// filling contact points for the many pairs (resting crates, ground) that no component hears.
+/// filling contact points for the many pairs (resting crates, ground) that no component hears;
+/// nor is the stay of each step sent to pairs where nobody hears the stay.
 /// </summary>
 internal sealed class ContactListeners
 {
     public const int Trigger = 1;
     public const int Collision = 2;
+
+    /// <summary>Set besides <see cref="Trigger"/> or <see cref="Collision"/> when a type also hears the stay of each step.</summary>
+    public const int TriggerStay = 4;
+    public const int CollisionStay = 8;
 
     private static readonly string[] TriggerMethods = [nameof(Behaviour.OnTriggerEnter2D), nameof(Behaviour.OnTriggerStay2D), nameof(Behaviour.OnTriggerExit2D)];
     private static readonly string[] CollisionMethods = [nameof(Behaviour.OnCollisionEnter2D), nameof(Behaviour.OnCollisionStay2D), nameof(Behaviour.OnCollisionExit2D)];
@@ -44,7 +49,9 @@ internal sealed class ContactListeners
         {
             return mask;
         }
-        mask = (Overrides(type, TriggerMethods) ? Trigger : 0) | (Overrides(type, CollisionMethods) ? Collision : 0);
+        mask = (Overrides(type, TriggerMethods) ? Trigger : 0) | (Overrides(type, CollisionMethods) ? Collision : 0)
+            | (Overrides(type, [nameof(Behaviour.OnTriggerStay2D)]) ? TriggerStay : 0)
+            | (Overrides(type, [nameof(Behaviour.OnCollisionStay2D)]) ? CollisionStay : 0);
         byType[type] = mask;
         return mask;
     }

@@ -42,6 +42,9 @@ internal sealed class ContactPair
     /// <summary>Whether any component on either side hears this kind of contact (refreshed when components change).</summary>
     public bool Heard { get; set; }
 
+    /// <summary>Whether any component on either side hears the stay of each step.</summary>
+    public bool HeardStay { get; set; }
+
     public int ListenerFingerprint { get; set; } = -1;
 
     public Contact?[] Contacts { get; } = new Contact?[MaxContacts];
@@ -63,6 +66,7 @@ internal sealed class ContactPair
         Entered = false;
         Done = false;
         Heard = false;
+        HeardStay = false;
         ListenerFingerprint = -1;
         BodyObjectA = a.AttachedRigidbody?.SceneObject;
         BodyObjectB = b.AttachedRigidbody?.SceneObject;

@@ -14,6 +14,9 @@ namespace Brinco.Engine.Physics.Internal;
 /// </summary>
 internal sealed class PhysicsBody
 {
+    /// <summary>A corner is two surfaces met in one step; three leaves room for a body squeezed between.</summary>
+    private const int MaxSweepImpacts = 3;
+
     private bool hasMove;
     private Vector2 moveTarget;
 
@@ -56,8 +59,10 @@ internal sealed class PhysicsBody
 
     public bool MovingThisStep { get; set; }
 
-    /// <summary>Velocity the sweep held back for this step, given back after it.</summary>
-    public Vector2 SweepHeld { get; set; }
+    /// <summary>The surfaces the sweep stopped this body at in this step, settled after it.</summary>
+    public SweepImpact[]? SweepImpacts { get; private set; }
+
+    public int SweepImpactCount { get; set; }
 
     /// <summary>Where the trigger pass last saw the body, and whether its shapes changed since: a body that did not move is not tested again.</summary>
     public Vector2 TriggerPosition { get; set; }
@@ -65,6 +70,9 @@ internal sealed class PhysicsBody
     public float TriggerAngle { get; set; }
 
     public bool TriggerDirty { get; set; } = true;
+
+    /// <summary>The package body type the trigger pass last saw (a static body made to move is paired afresh).</summary>
+    public BodyType TriggerType { get; set; } = (BodyType)(-1);
 
     /// <summary>Set by the trigger pass for the bodies that moved (or changed shape) in this step.</summary>
     public bool MovedThisStep { get; set; }
@@ -186,6 +194,15 @@ internal sealed class PhysicsBody
 
     public void WakeUp() => Body.Awake = true;
 
+    public void AddSweepImpact(Vector2 normal, float rebound)
+    {
+        SweepImpacts ??= new SweepImpact[MaxSweepImpacts];
+        if (SweepImpactCount < SweepImpacts.Length)
+        {
+            SweepImpacts[SweepImpactCount++] = new SweepImpact(normal, rebound);
+        }
+    }
+
     public void RequestMove(Vector2 target)
     {
         hasMove = true;
@@ -200,6 +217,7 @@ internal sealed class PhysicsBody
         hasMove = false;
         AVector2 p = position.ToAether();
         Body.SetTransform(ref p, Body.Rotation);
+        TriggerDirty = true;
         Body.Awake = Body.BodyType != BodyType.Static;
         WakeTouching();
         Transform t = Owner.Transform;
@@ -227,3 +245,6 @@ internal sealed class PhysicsBody
     public Vector2 InterpolatedPosition(float alpha) =>
         Rigidbody is { Interpolate: true } ? Vector2.Lerp(PreviousPosition, CurrentPosition, alpha) : Position;
 }
+
+/// <summary>A surface the sweep stopped a body at: its normal, and the speed the body leaves it with (0 unless it bounces).</summary>
+internal readonly record struct SweepImpact(Vector2 Normal, float Rebound);

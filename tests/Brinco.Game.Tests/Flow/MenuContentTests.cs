@@ -1,0 +1,229 @@
+using System.Globalization;
+using System.Numerics;
+using Brinco.Engine.Audio;
+using Brinco.Engine.Core;
+using Brinco.Engine.Input;
+using Brinco.Engine.Storage;
+using Brinco.Engine.UI;
+using Brinco.Game.Flow;
+
+namespace Brinco.Game.Tests.Flow;
+
+/// <summary>The shipped title, menu and pause panel, played by keys, pad buttons and the pointer.</summary>
+public sealed class MenuContentTests
+{
+    private const string Menu = SceneManagerVasko.MenuScene;
+
+    /// <summary>"World2=1 World1Time=12.5": ints without a point, floats with one.</summary>
+    private static PreferenceStore Saved(string keys)
+    {
+        var store = new PreferenceStore(new Engine.Platform.MemoryLogSink());
+        foreach (string pair in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string[] kv = pair.Split('=');
+            if (kv[1].Contains('.', StringComparison.Ordinal))
+            {
+                store.SetFloat(kv[0], float.Parse(kv[1], CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                store.SetInt(kv[0], int.Parse(kv[1], CultureInfo.InvariantCulture));
+            }
+        }
+        return store;
+    }
+
+    private static MenuGame LevelSelect(string keys)
+    {
+        MenuGame game = new MenuGame(Saved(keys)).Load(Menu);
+        game.Choose("Play");
+        return game;
+    }
+
+    private static bool Unlocked(MenuGame game, string level) => game.Find(level, "Button").ActiveInHierarchy;
+
+    // saved: the store before the menu opens; shown: the levels of the first page with a button; best: World1's time text.
+    [Theory]
+    [InlineData("", "World1", "No time yet")]
+    [InlineData("World1Time=12.5", "World1", "Best 12.50")]
+    [InlineData("World2=1 World1Time=30.25", "World1 World2", "Best 30.25")]
+    [InlineData("World2=1 World3=1", "World1 World2 World3", "No time yet")]
+    [InlineData("World3=1", "World1 World3", "No time yet")]
+    [InlineData("World2=0 levelAt=5", "World1", "No time yet")]
+    public void The_level_select_shows_a_button_for_each_unlocked_level_with_its_best_time(string saved, string shown, string best)
+    {
+        MenuGame game = LevelSelect(saved);
+        foreach (string level in new[] { "World1", "World2", "World3" })
+        {
+            Assert.Equal(shown.Split(' ').Contains(level), Unlocked(game, level));
+            // A locked level's plate is always there, under its button.
+            Assert.True(game.Find(level, "Locked").ActiveInHierarchy);
+        }
+        Assert.Contains(best, game.ShownTexts());
+        Assert.Equal("Button", game.Focused?.SceneObject.Name);
+        Assert.Equal("World1", game.Focused?.SceneObject.Transform.Parent?.SceneObject.Name);
+    }
+
+    [Fact]
+    public void A_level_completed_and_the_menu_opened_again_shows_the_next_level_on_the_next_page_too()
+    {
+        MenuGame game = LevelSelect("");
+        Assert.False(game.Find("Pages", "Page 2").ActiveSelf);
+        game.Store.SetInt("World4", 1);
+        game.Choose("Next page", VirtualInput.Right);
+        Assert.True(game.Find("Pages", "Page 2").ActiveSelf);
+        Assert.False(game.Find("Pages", "Page 1").ActiveSelf);
+        Assert.True(Unlocked(game, "World4"));
+        Assert.False(Unlocked(game, "World5"));
+        Assert.False(game.Find("Pages", "Next page").ActiveSelf);
+        Assert.True(game.Find("Pages", "Previous page").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_level_button_opens_its_level_from_its_start()
+    {
+        MenuGame game = LevelSelect("checkPoint=1.0");
+        game.Press(VirtualInput.Submit);
+        Assert.Equal("World1", game.Scene);
+        Assert.Equal(0f, game.Store.GetFloat(SavedKeys.CheckPoint));
+    }
+
+    [Theory]
+    [InlineData("submit")]
+    [InlineData("click")]
+    [InlineData("pad")]
+    public void The_title_page_fades_into_the_menu_on_submit_or_a_click(string how)
+    {
+        MenuGame game = new MenuGame().Load("Title");
+        Assert.Equal("Title", game.Scene);
+        if (how == "click")
+        {
+            var at = new Vector2(240f, 200f);
+            game.World.Tick(MenuGame.Dt, new InputFrame { PointerPosition = at, PointerDown = true });
+            game.World.Tick(MenuGame.Dt, new InputFrame { PointerPosition = at, PointerDown = false });
+        }
+        else
+        {
+            // The pad's A is bound to "Submit" as Enter is; both arrive as the same button.
+            game.Press(VirtualInput.Submit, 0);
+        }
+        Assert.Equal(0, game.Store.Count);
+        game.Frames(10);
+        Assert.Equal("Title", game.Scene);
+        game.Frames(30);
+        Assert.Equal(Menu, game.Scene);
+        // The menu opens with the focus on its first button, ready for the keys.
+        game.Frames(2);
+        Assert.Equal("Play", game.Focused?.SceneObject.Name);
+    }
+
+    // how: the buttons chosen from the options page, then whether the Delete key ("Button2") is pressed.
+    [Theory]
+    [InlineData("", true, true)]
+    [InlineData("Erase progress,Cancel", true, false)]
+    [InlineData("Erase progress,Cancel", true, true)]
+    [InlineData("Erase progress,Erase everything", false, false)]
+    [InlineData("Erase progress", false, true)]
+    public void Progress_is_erased_only_from_the_confirmation_screen(string path, bool kept, bool deleteKey)
+    {
+        MenuGame game = new MenuGame(Saved("World2=1 World1Time=20.5 languaje=1.0 MusicVolume=0.5 levelAt=3")).Load(Menu);
+        if (deleteKey && path.Length == 0)
+        {
+            game.Press(VirtualInput.Button2);
+        }
+        game.Choose("Options");
+        foreach (string step in path.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (step == "Erase progress")
+            {
+                Assert.DoesNotContain(game.ShownTexts(), t => t.Contains("los récords", StringComparison.Ordinal));
+            }
+            game.Choose(step, step == "Erase everything" ? VirtualInput.Right : VirtualInput.Down);
+            if (step == "Erase progress")
+            {
+                // The confirmation names what is lost, in the chosen language.
+                Assert.Contains(game.ShownTexts(), t => t.Contains("los niveles desbloqueados, los récords", StringComparison.Ordinal));
+                Assert.Equal("Cancel", game.Focused?.SceneObject.Name);
+            }
+        }
+        if (deleteKey)
+        {
+            game.Press(VirtualInput.Button2);
+        }
+        Assert.Equal(kept, game.Store.GetInt("World2") == 1);
+        Assert.Equal(kept, game.Store.GetFloat("MusicVolume") == 0.5f);
+        // Kept: the five saved keys, and the two volumes the options page showed at full and saved.
+        Assert.Equal(kept ? 7 : 0, game.Store.Count);
+        Assert.Equal(!kept, game.World.QuitRequested);
+    }
+
+    [Fact]
+    public void Saved_volumes_reach_the_mixer_when_the_game_starts_before_any_scene()
+    {
+        var game = new MenuGame(Saved("MasterVolume=0.5 MusicVolume=0.1"));
+        AudioMixer mixer = AudioSystem.MixerOf(game.World);
+        Assert.True(mixer.GetFloat("MasterVolume", out float master));
+        Assert.True(mixer.GetFloat("MusicVolume", out float music));
+        Assert.True(mixer.GetFloat("EffectsVolume", out float effects));
+        Assert.Equal(-6.0206f, master, 3);
+        Assert.Equal(-20f, music, 3);
+        Assert.Equal(0f, effects);
+
+        // The options page shows them, and nothing changes them back.
+        game.Load(Menu);
+        game.Choose("Options");
+        game.Frames(5);
+        Assert.Equal(0.1f, game.Find("Canvas", "MusicVolume").GetComponent<UiSlider>()!.Value);
+        Assert.Equal(0.1f, game.Store.GetFloat("MusicVolume"));
+        Assert.Equal(1f, game.Store.GetFloat("EffectsVolume"));
+    }
+
+    [Fact]
+    public void The_music_slider_moves_with_the_arrows_and_the_music_group_follows()
+    {
+        MenuGame game = new MenuGame().Load(Menu);
+        game.Choose("Options");
+        game.Choose("MusicVolume");
+        game.Press(VirtualInput.Left);
+        game.Press(VirtualInput.Left);
+        Assert.Equal(0.8f, game.Store.GetFloat("MusicVolume"), 4);
+        Assert.Equal(0.8f, game.World.Sound.GroupGains[AudioMixer.Music], 4);
+        Assert.Equal(1f, game.World.Sound.GroupGains[AudioMixer.Effects], 4);
+    }
+
+    [Fact]
+    public void The_title_and_the_menu_play_one_loop_that_carries_on_from_one_to_the_other()
+    {
+        MenuGame game = new MenuGame().Load("Title");
+        Engine.Audio.SoundClip? loop = game.World.Sound.Music;
+        Assert.Equal("music_menu", loop?.Name);
+        game.Press(VirtualInput.Submit, 40);
+        Assert.Equal(Menu, game.Scene);
+        Assert.Same(loop, game.World.Sound.Music);
+        Assert.True(game.World.FindComponent<MusicManager>()!.CurrentSong!.IsPlaying);
+    }
+
+    // The screens that stay up while the player reads them: nothing is allocated per frame once warm.
+    [Theory]
+    [InlineData("Title", "")]
+    [InlineData(Menu, "Play")]
+    [InlineData(Menu, "Options")]
+    [InlineData("World1", "pause")]
+    public void A_menu_screen_left_showing_allocates_nothing_per_frame(string scene, string open)
+    {
+        MenuGame game = new MenuGame(Saved("World2=1 World1Time=12.5")).Load(scene);
+        if (open == "pause")
+        {
+            game.Press(PauseInput.PauseButton);
+        }
+        else if (open.Length > 0)
+        {
+            game.Choose(open);
+        }
+        var idle = new InputFrame();
+        game.Frames(120, idle);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Frames(300, idle);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
