@@ -70,29 +70,23 @@ def simple_enemy(name, sprite, fly, life, speed, size):
         {"type": "BoxCollider2D", "fields": {"IsTrigger": True, "Size": [w, h], "Offset": [0, 0 if fly else h / 2]}},
         {"type": "SpriteRenderer", "fields": {"Sprite": f"arsenal/{sprite}_0", "SortingLayer": 4}},
         {"type": "Animator", "id": "anim", "fields": {"Controller": sprite}},
-        {"type": "BlackEffects", "id": "fx", "fields": {"point": ref("enemy"), "point2": ref("enemy"), "effect1": tpl("FxCured")}},
+        {"type": "BlackEffects", "id": "fx", "fields": {"point": ref("enemy"), "point2": ref("enemy"), "effect1": tpl("FxCured")}},  # the cured sparkle of the enemies' set,
         {"type": "EnemySimple", "fields": {
             "sick": False, "fly": fly, "playerLooker": False, "blackEffects": ref("fx"), "animator": ref("anim"),
             "rb2D": ref("body"), "isFlipped": False, "patrolSpeed": speed, "waitTime": 0.6, "life": life, "moveSpots": []}},
     ]
     children = []
     if not fly:
-        comps.insert(1, {"type": "BoxCollider2D", "fields": {"Size": [w * 0.8, h * 0.9], "Offset": [0, h * 0.45]}})
         comps[-1]["fields"]["checkGround"] = ref("enemy/Feet")
+        # Its solid shape stands on the ground and meets walls only (the enemy-feet layer): the
+        # player is hurt by the touch, not pushed.
+        children.append({"name": "Body", "layer": 20, "components": [
+            {"type": "BoxCollider2D", "fields": {"Size": [w * 0.8, h * 0.9], "Offset": [0, h * 0.45]}}]})
         children.append({"name": "Feet", "components": [
             {"type": "BoxCollider2D", "fields": {"IsTrigger": True, "Size": [w * 0.6, 0.1]}},
             {"type": "CheckGround", "fields": {"whatisGround": ["Ground"], "falseTimer": 0.1, "surfices": []}}]})
     return {"$comment": f"A simple enemy ({'a flyer' if fly else 'a walker'}, {life} life): patrols the spots the level gives it and hurts the player by touch; shots, a stomp or a car cure it.",
             "root": {"id": "enemy", "name": name, "tag": "Enemy", "layer": 17, "components": comps, "children": children}}
-
-
-def fx_cured():
-    return {"$comment": "The sparkle and chime of a cured creature.",
-            "root": {"name": "FxCured", "components": [
-                {"type": "SpriteRenderer", "id": "sprite", "fields": {"Sprite": "flow/sparkle_0", "SortingLayer": 8}},
-                {"type": "FxFlipbook", "fields": {"frames": [f"flow/sparkle_{i}" for i in range(4)], "framesPerSecond": 12, "spriteRenderer": ref("sprite")}},
-                {"type": "TiempoDeVida", "fields": {"tiempoDeVida": 0.5}}],
-                "children": [{"name": "Sound", "components": [{"type": "AudioSource", "fields": {"Clip": "cured", "PlayOnAwake": True, "Group": "Effects"}}]}]}}
 
 
 def bystander():
@@ -381,6 +375,9 @@ def scene():
               "override": {"TransitionManager": {"playerHealth": ref("player")}, "Intro/Title:UiText": {"text": "WORLD 4"},
                            "ExitTransition:NextSceneChoice": {"scenes": ["World5", "Menu Scene", "World1"]}}},
              {"template": "PausePanel"},
+             {"name": "Music", "components": [
+                 {"type": "AudioSource", "id": "music-source", "fields": {"Clip": "music_world4", "Group": "Music", "Loop": True, "PlayOnAwake": False}},
+                 {"type": "MusicManager", "fields": {"audioS": ref("music-source")}}]},
              {"template": "CameraRig", "position": [4.5, 7.0, -10], "override": {"CameraConfiner": {"Min": [0, 0], "Max": [W, 28]}}}]
     return {"$comment": "World4, the arsenal: each room asks for one shot, its power-up beside it. Made by tools/levels/world4.py.", "objects": objs}
 
@@ -393,7 +390,6 @@ def main():
     write(os.path.join(t, "Bat.template.json"), simple_enemy("Bat", "bat", True, 1, 2.5, (0.9, 0.7)))
     write(os.path.join(a, "slime.controller.json"), enemy_controller("slime", "slime_cured"))
     write(os.path.join(a, "bat.controller.json"), enemy_controller("bat", "bat_cured"))
-    write(os.path.join(t, "FxCured.template.json"), fx_cured())
     bt, bc = bystander()
     write(os.path.join(t, "Bystander.template.json"), bt)
     write(os.path.join(a, "bystander.controller.json"), bc)
