@@ -82,7 +82,8 @@ public sealed partial class BulletProton
         World.Destroy(currentMarkerInScene);
         if (marker is not null)
         {
-            World.Spawn(marker, best.Transform.Position, Quaternion.Identity, best);
+            // Through the spawn pool, then onto the enemy: markers churn with every new lock.
+            World.Pool.Spawn(marker, best.Transform.Position, Quaternion.Identity).SetParent(best, keepWorld: true);
         }
     }
 
