@@ -18,7 +18,7 @@ public sealed class StepEffect : Behaviour
     /// <summary>Where the particles appear.</summary>
     public SceneObject? effectPoint;
 
-    /// <summary>Index into <see cref="parts"/> of the surface last touched.</summary>
+    /// <summary>Index into <see cref="parts"/> of the surface last touched; below 0, none yet.</summary>
     public int currentParticle;
 
     /// <summary>Three surface tags; entries 0, 1 and 2 are compared.</summary>
@@ -40,7 +40,12 @@ public sealed class StepEffect : Behaviour
     /// <summary>Spawns the particles of the surface last touched (called by name from animations).</summary>
     public void StepEffect1()
     {
-        if (currentParticle < 0 || currentParticle >= parts.Count || effectPoint is null)
+        if (currentParticle < 0)
+        {
+            // A level may start with no surface of its own: steps leave nothing until one is touched.
+            return;
+        }
+        if (currentParticle >= parts.Count || effectPoint is null)
         {
             if (!reportedMissing)
             {
