@@ -26,9 +26,7 @@ public sealed class World4ReplayWindowTests(ITestOutputHelper output)
     private const string FrameTime = "0.0166667";
     private const string File = "world4_clear.rec";
 
-    // The picture is 480x270 scaled by 2 into 1280x720, its top left corner at window (160, 90).
-    private const int Left = 160;
-    private const int Top = 90;
+    // The picture is 480x270 scaled by 2, centred in the window (a 960x540 window, or 1280x720 with borders).
     private const int Scale = 2;
 
     private static readonly string[] Kinds =
@@ -161,9 +159,10 @@ public sealed class World4ReplayWindowTests(ITestOutputHelper output)
                 }
             }
         }
+        (int left, int top) = Corner(picture);
         float perUnit = Units.ViewHeightPixels / 2f / s.HalfHeight;
-        int cx = Left + (int)MathF.Round(((Units.ViewWidthPixels / 2f) + ((s.At.X - s.Camera.X) * perUnit)) * Scale);
-        int cy = Top + (int)MathF.Round(((Units.ViewHeightPixels / 2f) - ((s.At.Y - s.Camera.Y) * perUnit)) * Scale);
+        int cx = left + (int)MathF.Round(((Units.ViewWidthPixels / 2f) + ((s.At.X - s.Camera.X) * perUnit)) * Scale);
+        int cy = top + (int)MathF.Round(((Units.ViewHeightPixels / 2f) - ((s.At.Y - s.Camera.Y) * perUnit)) * Scale);
         const int Reach = 36;
         var found = new HashSet<(byte, byte, byte)>();
         for (int y = Math.Max(0, cy - Reach); y < Math.Min(picture.Height, cy + Reach); y++)
@@ -180,8 +179,15 @@ public sealed class World4ReplayWindowTests(ITestOutputHelper output)
     }
 
     /// <summary>Pixels of the bar's fill colour in the top middle of the picture, where the boss bar sits.</summary>
-    private static int BarPixels(Picture p) =>
-        p.Count(Left + 300, Top, 360, 60, c => c == BarFill);
+    private static int BarPixels(Picture p)
+    {
+        (int left, int top) = Corner(p);
+        return p.Count(left + 300, top, 360, 60, c => c == BarFill);
+    }
+
+    /// <summary>The window position of the game picture's top left corner.</summary>
+    private static (int Left, int Top) Corner(Picture p) =>
+        ((p.Width - (Units.ViewWidthPixels * Scale)) / 2, (p.Height - (Units.ViewHeightPixels * Scale)) / 2);
 
     private static string Play(string recordingPath, int end, params string[] more)
     {
