@@ -343,7 +343,6 @@ def scene():
               "override": {"BoxCollider2D": {"Size": [12, 16], "Offset": [0, 8]}}},
              {"template": "NoShootSign", "name": "NoShootSign (in)", "position": [106.5, GROUND_Y, 0]},
              {"template": "NoShootSign", "name": "NoShootSign (out)", "position": [117.5, 13, 0]},
-             {"template": "Bystander", "name": "Bystander (3)", "position": [108.5, GROUND_Y, 0]},
              spot("liftBottom", 114.5, GROUND_Y), spot("liftTop", 114.5, 13),
              {"template": "Lift", "name": "Lift", "position": [114.5, GROUND_Y, 0],
               "override": {"MovingPlatform": {"moveSpots": [ref("liftBottom"), ref("liftTop")]}}}]

@@ -57,8 +57,8 @@ public sealed class World4ReplayTests
         Assert.Equal(Kinds.OrderBy(k => k), r.Fired.OrderBy(k => k));
         // Every shot reached through its room's power-up: the phases the run went through.
         Assert.Equal([0, 1, 4, 8, 5, 2, 7, 6, 3], r.Phases);
-        Assert.Equal(3, r.Bystanders);
-        Assert.Equal(2, r.CuredBystanders);
+        Assert.Equal(2, r.Bystanders);
+        Assert.Equal(r.Bystanders, r.CuredBystanders);
         Assert.Empty(r.StandingEnemies);
     }
 
