@@ -11,6 +11,8 @@
 # the script exits 1 when any target crashed. Replay a crash with:
 #   dotnet fuzz/out/TARGET/Brinco.Fuzz.TARGET.dll fuzz/findings/TARGET/default/crashes/id:...
 # FUZZ_WORK moves out/ and findings/ elsewhere (default fuzz/).
+# The fuzz projects are not in Brinco.slnx: they need SharpFuzz and AFL++ to be of use, and the
+# solution's build and tests stay as they are on a fresh machine; .ci/fuzz-smoke.sh builds them.
 # Needs afl-fuzz (Debian: apt-get install afl++) and sharpfuzz
 # (dotnet tool install --global SharpFuzz.CommandLine --version 2.3.0).
 set -euo pipefail

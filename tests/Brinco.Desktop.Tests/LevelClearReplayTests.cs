@@ -21,9 +21,9 @@ public sealed class LevelClearReplayTests(ITestOutputHelper output)
 {
     private const string FrameTime = "0.0166667";
 
-    // The picture is 480x270 scaled by 2 into 1280x720, its top left corner at window (160, 90).
-    private const int Left = 160;
-    private const int Top = 90;
+    // On a 1280x720 screen the window is the picture scaled by 2 (960x540), its top left corner at window (0, 0).
+    private const int Left = 0;
+    private const int Top = 0;
     private const int Scale = 2;
 
     /// <summary>Where the screenshots are kept, one folder per test process.</summary>

@@ -162,7 +162,11 @@ def fade_in():
     )
 
 
-def options_page(page_id, back_show, back_hide, controls_id, erase_id=None, keep_paused_id=None):
+def back_on_escape(button_id):
+    return {"type": "MenuBack", "fields": {"back": ref(button_id)}}
+
+
+def options_page(page_id, back_show, back_hide, controls_id, erase_id=None, keep_paused_id=None, escape=False):
     """The options: language, the three volumes, the window, the controls page, links, erasing (menu only), back."""
     first = ids.next("english")
     lang_pair_id = ids.next("language")
@@ -215,11 +219,12 @@ def options_page(page_id, back_show, back_hide, controls_id, erase_id=None, keep
         x += 102
     if erase_id:
         children.append(switch_button("Erase progress", "Erase progress", "Borrar progreso", rect(right, 212, 120, 18), [erase_id], [page_id]))
-    children.append(switch_button("Back", "Back", "Volver", rect(0, 240, 120, 20), back_show, back_hide))
-    return obj("Options page", [focus(first)], children, active=False, oid=page_id)
+    back_bid = ids.next("back")
+    children.append(switch_button("Back", "Back", "Volver", rect(0, 240, 120, 20), back_show, back_hide, bid=back_bid))
+    return obj("Options page", [focus(first)] + ([back_on_escape(back_bid)] if escape else []), children, active=False, oid=page_id)
 
 
-def controls_page(page_id, back_id):
+def controls_page(page_id, back_id, escape=False):
     back_bid = ids.next("back")
     prompt_id = ids.next("prompt")
     children = [
@@ -250,7 +255,7 @@ def controls_page(page_id, back_id):
         if c["name"].endswith(" change"):
             first_change = c["components"][1].setdefault("id", ids.next("change"))
             break
-    return obj("Controls page", [focus(first_change or back_bid)], children, active=False, oid=page_id)
+    return obj("Controls page", [focus(first_change or back_bid)] + ([back_on_escape(back_bid)] if escape else []), children, active=False, oid=page_id)
 
 
 # ---- title ----
@@ -349,15 +354,16 @@ def menu_scene():
     first_level = pages[0]["children"][0]["children"][1]["components"][1]
     first_level["id"] = ids.next("first level")
     cancel_bid = ids.next("cancel")
+    levels_back_bid = ids.next("back")
     menu_children = [
         obj("Main", [focus(play_bid)], [
             text_obj("Title", "Brinco", 28, GOLD, font="pixel_title", box=rect(0, 30, 400, 40)),
             switch_button("Play", "Play", "Jugar", rect(0, 112, 120, 20), [levels_id], [main_id], bid=play_bid),
             switch_button("Options", "Options", "Opciones", rect(0, 138, 120, 20), [options_id], [main_id]),
             button("Quit", "Quit", "Salir", rect(0, 164, 120, 20), ["menu-manager"], ["Exit"]),
-            pair("Hint", "Arrows or stick: move    Enter or A: choose", "Flechas o stick: mover    Intro o A: elegir", 7, DIM, box=rect(0, 248, 400, 12)),
+            pair("Hint", "Arrows or stick: move    Enter or A: choose    Escape: back", "Flechas o stick: mover    Intro o A: elegir    Escape: volver", 7, DIM, box=rect(0, 248, 440, 12)),
         ], oid=main_id),
-        obj("Level select", [focus(first_level["id"])], [
+        obj("Level select", [focus(first_level["id"]), back_on_escape(levels_back_bid)], [
             heading("Choose a level", "Elige un nivel", 20),
             obj("Pages", [{"type": "LevelPanel", "fields": {"pages": [ref(i) for i in page_ids], "btnNext": ref("next-page"), "btnBack": ref("previous-page")}}],
                 pages + [
@@ -366,11 +372,11 @@ def menu_scene():
                 ], oid=panel_id),
             obj("Hint card", [rect(0, 157, 300, 18), {"type": "UiPanel", "fields": {"Color": PANEL, "BlocksPointer": False}}]),
             pair("Locked hint", "Reach a level's goal to open the next one", "Llega a la meta de un nivel para abrir el siguiente", 7, DIM, box=rect(0, 160, 420, 12)),
-            switch_button("Back", "Back", "Volver", rect(0, 240, 120, 20), [main_id], [levels_id]),
+            switch_button("Back", "Back", "Volver", rect(0, 240, 120, 20), [main_id], [levels_id], bid=levels_back_bid),
         ], active=False, oid=levels_id),
-        options_page(options_id, [main_id], [options_id], controls_id, erase_id=erase_id),
-        controls_page(controls_id, options_id),
-        obj("Erase", [focus(cancel_bid), {"type": "SceneManagerVasko", "id": "erase-manager", "fields": {"joystick2": True}}], [
+        options_page(options_id, [main_id], [options_id], controls_id, erase_id=erase_id, escape=True),
+        controls_page(controls_id, options_id, escape=True),
+        obj("Erase", [focus(cancel_bid), back_on_escape(cancel_bid), {"type": "SceneManagerVasko", "id": "erase-manager", "fields": {"joystick2": True}}], [
             card(),
             heading("Erase all progress?", "¿Borrar todo el progreso?", 30),
             pair("What is lost",

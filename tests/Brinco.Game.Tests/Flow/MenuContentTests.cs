@@ -221,9 +221,34 @@ public sealed class MenuContentTests
             game.Choose(open);
         }
         var idle = new InputFrame();
-        game.Frames(120, idle);
+        // Warm past every loop of the screen's animations (the title's blink is 1.5 s) and the runtime's own warm-up.
+        game.Frames(400, idle);
         long before = GC.GetAllocatedBytesForCurrentThread();
         game.Frames(300, idle);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    // path: the buttons chosen from the main page; after one press of Escape the page named shows, alone.
+    [Theory]
+    [InlineData("Play", "Main")]
+    [InlineData("Options", "Main")]
+    [InlineData("Options,Controls", "Options page")]
+    [InlineData("Options,Erase progress", "Options page")]
+    public void Escape_goes_back_one_page_in_the_menu(string path, string page)
+    {
+        MenuGame game = new MenuGame(Saved("World2=1")).Load(Menu);
+        foreach (string step in path.Split(','))
+        {
+            game.Choose(step);
+        }
+        game.Press(PauseInput.PauseButton);
+        string[] pages = ["Main", "Level select", "Options page", "Controls page", "Erase"];
+        foreach (string p in pages)
+        {
+            Assert.Equal(p == page, game.Find("Canvas", p).ActiveSelf);
+        }
+        Assert.Equal(1, game.Store.GetInt("World2"));
+        Assert.False(game.World.QuitRequested);
+        Assert.Equal(Menu, game.Scene);
     }
 }
