@@ -58,18 +58,18 @@ def charge(cv, i):
 
 
 def missile(cv, i):
-    """A rocket pointing right: red nose, grey body, fins, and a flame that flickers."""
-    cv.rect(5, 2, 12, 4, "g")
-    cv.rect(5, 4, 12, 4, "G")
-    cv.rect(13, 2, 13, 4, "r")
-    cv.put(14, 3, "r")
-    cv.rect(4, 1, 5, 1, "R"); cv.rect(4, 5, 5, 5, "R")
-    flame = 3 if i == 0 else 2
-    for x in range(4 - flame, 4):
-        cv.put(x, 3, "y" if x > 1 else "o")
-    cv.put(3, 2, "o"); cv.put(3, 4, "o")
+    """A rocket pointing right: a white nose cone, a grey body with a red band, blue fins, a long flame behind."""
+    cv.rect(6, 2, 12, 4, "g")
+    cv.rect(6, 4, 12, 4, "G")
+    cv.rect(9, 2, 9, 4, "r")
+    cv.rect(13, 2, 13, 4, "w")
+    cv.put(14, 3, "w")
+    cv.rect(5, 1, 6, 1, "b"); cv.rect(5, 5, 6, 5, "b")
+    flame = 5 if i == 0 else 4
+    for k, x in enumerate(range(5 - flame, 5)):
+        cv.put(x, 3, "w" if k >= flame - 1 else "y" if k >= flame - 3 else "o")
+    cv.put(4, 2, "o"); cv.put(4, 4, "o")
     cv.outline()
-    cv.put(9, 2, "w")
 
 
 def seeker(cv, i):

@@ -14,7 +14,7 @@ See docs/design-notes/shots.md. Run from the repository root: python3 tools/leve
 import json
 import os
 
-BULLET_LAYER = 14
+BULLET_LAYER = 19          # the player's shots: a layer that never touches the player (project.physics.json)
 TARGETS = [15, 17]          # walking enemies and the boss, simple enemies
 WALLS = [8, 12]             # ground, walls
 HURT_LIFE = 60.0            # the hurt shape's own life: far beyond any shot's

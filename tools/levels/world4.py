@@ -70,29 +70,23 @@ def simple_enemy(name, sprite, fly, life, speed, size):
         {"type": "BoxCollider2D", "fields": {"IsTrigger": True, "Size": [w, h], "Offset": [0, 0 if fly else h / 2]}},
         {"type": "SpriteRenderer", "fields": {"Sprite": f"arsenal/{sprite}_0", "SortingLayer": 4}},
         {"type": "Animator", "id": "anim", "fields": {"Controller": sprite}},
-        {"type": "BlackEffects", "id": "fx", "fields": {"point": ref("enemy"), "point2": ref("enemy"), "effect1": tpl("FxCured")}},
+        {"type": "BlackEffects", "id": "fx", "fields": {"point": ref("enemy"), "point2": ref("enemy"), "effect1": tpl("FxCured")}},  # the cured sparkle of the enemies' set,
         {"type": "EnemySimple", "fields": {
             "sick": False, "fly": fly, "playerLooker": False, "blackEffects": ref("fx"), "animator": ref("anim"),
             "rb2D": ref("body"), "isFlipped": False, "patrolSpeed": speed, "waitTime": 0.6, "life": life, "moveSpots": []}},
     ]
     children = []
     if not fly:
-        comps.insert(1, {"type": "BoxCollider2D", "fields": {"Size": [w * 0.8, h * 0.9], "Offset": [0, h * 0.45]}})
         comps[-1]["fields"]["checkGround"] = ref("enemy/Feet")
+        # Its solid shape stands on the ground and meets walls only (the enemy-feet layer): the
+        # player is hurt by the touch, not pushed.
+        children.append({"name": "Body", "layer": 20, "components": [
+            {"type": "BoxCollider2D", "fields": {"Size": [w * 0.8, h * 0.9], "Offset": [0, h * 0.45]}}]})
         children.append({"name": "Feet", "components": [
             {"type": "BoxCollider2D", "fields": {"IsTrigger": True, "Size": [w * 0.6, 0.1]}},
             {"type": "CheckGround", "fields": {"whatisGround": ["Ground"], "falseTimer": 0.1, "surfices": []}}]})
     return {"$comment": f"A simple enemy ({'a flyer' if fly else 'a walker'}, {life} life): patrols the spots the level gives it and hurts the player by touch; shots, a stomp or a car cure it.",
             "root": {"id": "enemy", "name": name, "tag": "Enemy", "layer": 17, "components": comps, "children": children}}
-
-
-def fx_cured():
-    return {"$comment": "The sparkle and chime of a cured creature.",
-            "root": {"name": "FxCured", "components": [
-                {"type": "SpriteRenderer", "id": "sprite", "fields": {"Sprite": "flow/sparkle_0", "SortingLayer": 8}},
-                {"type": "FxFlipbook", "fields": {"frames": [f"flow/sparkle_{i}" for i in range(4)], "framesPerSecond": 12, "spriteRenderer": ref("sprite")}},
-                {"type": "TiempoDeVida", "fields": {"tiempoDeVida": 0.5}}],
-                "children": [{"name": "Sound", "components": [{"type": "AudioSource", "fields": {"Clip": "cured", "PlayOnAwake": True, "Group": "Effects"}}]}]}}
 
 
 def bystander():
@@ -349,7 +343,6 @@ def scene():
               "override": {"BoxCollider2D": {"Size": [12, 16], "Offset": [0, 8]}}},
              {"template": "NoShootSign", "name": "NoShootSign (in)", "position": [106.5, GROUND_Y, 0]},
              {"template": "NoShootSign", "name": "NoShootSign (out)", "position": [117.5, 13, 0]},
-             {"template": "Bystander", "name": "Bystander (3)", "position": [108.5, GROUND_Y, 0]},
              spot("liftBottom", 114.5, GROUND_Y), spot("liftTop", 114.5, 13),
              {"template": "Lift", "name": "Lift", "position": [114.5, GROUND_Y, 0],
               "override": {"MovingPlatform": {"moveSpots": [ref("liftBottom"), ref("liftTop")]}}}]
@@ -396,7 +389,6 @@ def main():
     write(os.path.join(t, "Bat.template.json"), simple_enemy("Bat", "bat", True, 1, 2.5, (0.9, 0.7)))
     write(os.path.join(a, "slime.controller.json"), enemy_controller("slime", "slime_cured"))
     write(os.path.join(a, "bat.controller.json"), enemy_controller("bat", "bat_cured"))
-    write(os.path.join(t, "FxCured.template.json"), fx_cured())
     bt, bc = bystander()
     write(os.path.join(t, "Bystander.template.json"), bt)
     write(os.path.join(a, "bystander.controller.json"), bc)

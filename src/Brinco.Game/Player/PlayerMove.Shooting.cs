@@ -75,6 +75,7 @@ public sealed partial class PlayerMove
         {
             return;
         }
-        World.Spawn(shot, firePoint.Transform.Position, firePoint.Transform.Rotation);
+        // Through the spawn pool: shots churn, and a kept copy costs no allocation.
+        World.Pool.Spawn(shot, firePoint.Transform.Position, firePoint.Transform.Rotation);
     }
 }

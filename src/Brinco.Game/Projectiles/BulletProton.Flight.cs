@@ -70,7 +70,7 @@ public sealed partial class BulletProton
         }
         if (best is null)
         {
-            World.Destroy(currentMarkerInScene);
+            RemoveMarker(currentMarkerInScene);
             markedEnemy = null;
             return;
         }
@@ -79,11 +79,23 @@ public sealed partial class BulletProton
             return;
         }
         markedEnemy = best;
-        World.Destroy(currentMarkerInScene);
+        RemoveMarker(currentMarkerInScene);
         if (marker is not null)
         {
-            World.Spawn(marker, best.Transform.Position, Quaternion.Identity, best);
+            // Through the spawn pool, then onto the enemy: markers churn with every new lock.
+            World.Pool.Spawn(marker, best.Transform.Position, Quaternion.Identity).SetParent(best, keepWorld: true);
         }
+    }
+
+    /// <summary>Removes a marker as a root object, so the spawn pool takes its copy back for the next lock.</summary>
+    private void RemoveMarker(SceneObject? shown)
+    {
+        if (shown is null || shown.IsDestroyed)
+        {
+            return;
+        }
+        shown.SetParent(null, keepWorld: true);
+        World.Destroy(shown);
     }
 
     /// <summary>Turns towards the locked enemy by the sine of the angle between heading and target, and flies on.</summary>
