@@ -40,8 +40,9 @@ public sealed class World3ReplayTests(ITestOutputHelper output)
         ("platform-carrying", "MovingPlatform (1)", 860),
         ("lift-carrying-a-walker", "Grumo (lift)", 860),
         ("chasers-following", "Corredor (2)", 1330),
-        ("chaser-over-the-hole", "Corredor (2)", 1550),
-        ("chaser-on-the-wall", "Corredor (2)", 1640),
+        // At its hop over the first hole, while still in the picture; the camera has left it behind
+        // by the time it climbs the wall (the headless replay checks the climb).
+        ("chaser-over-the-hole", "Corredor (2)", 1488),
         ("ground-giving-way", "Crumble (1)", 1628),
     ];
 
