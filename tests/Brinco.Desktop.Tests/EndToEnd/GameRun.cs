@@ -70,7 +70,12 @@ internal static class GameRun
         // Each run asks for a display number of its own, so runs started side by side (other test
         // projects, other processes) do not race for the same one; -a moves on if it is taken.
         int display = FirstDisplay + (Interlocked.Increment(ref runs) % 2000);
-        foreach (string a in new[] { "-a", "-n", display.ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1280x720x24" })
+        // The authority file is ours: xvfb-run then makes no folder of its own, whose removal at
+        // the end sometimes fails and replaces the game's exit code with its own 5.
+        string authority = Directory.CreateTempSubdirectory("brinco-xauth-").FullName;
+        string authFile = Path.Combine(authority, "Xauthority");
+        File.WriteAllBytes(authFile, []);
+        foreach (string a in new[] { "-a", "-n", display.ToString(System.Globalization.CultureInfo.InvariantCulture), "-f", authFile, "-s", "-screen 0 1280x720x24" })
         {
             start.ArgumentList.Add(a);
         }
@@ -86,6 +91,14 @@ internal static class GameRun
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
+        }
+        try
+        {
+            Directory.Delete(authority, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left for the system's temporary files to clear; it holds nothing a test reads.
         }
         return new GameResult(finished ? process.ExitCode : -1, output.Result, error.Result, dataDir, !finished);
     }
