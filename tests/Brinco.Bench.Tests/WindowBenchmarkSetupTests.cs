@@ -22,8 +22,15 @@ public class WindowBenchmarkSetupTests
 
         bool hasXvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, "xvfb-run")));
         Assert.True(hasXvfb, "xvfb-run is missing: run .ci/install-desktop-deps.sh");
+        // A display number of its own, away from the window tests' (which run beside this project),
+        // and an authority file of its own: xvfb-run's own folder sometimes fails to be removed at the
+        // end, and then its exit code 5 replaces the check's.
+        string display = (5000 + (Environment.ProcessId % 1000)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string authority = Directory.CreateTempSubdirectory("brinco-bench-xauth-").FullName;
+        string authFile = Path.Combine(authority, "Xauthority");
+        await File.WriteAllBytesAsync(authFile, []);
         var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", bench, "check" })
+        foreach (string a in new[] { "-a", "-n", display, "-f", authFile, "-s", "-screen 0 1280x720x24", "dotnet", bench, "check" })
         {
             start.ArgumentList.Add(a);
         }
@@ -31,6 +38,14 @@ public class WindowBenchmarkSetupTests
         Task<string> err = p.StandardError.ReadToEndAsync();
         string output = await p.StandardOutput.ReadToEndAsync();
         Assert.True(p.WaitForExit(TimeSpan.FromMinutes(3)), "the check did not end");
+        try
+        {
+            Directory.Delete(authority, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left for the system's temporary files to clear; nothing reads it.
+        }
         Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{output}\n{await err}");
         Assert.Contains("every window benchmark ran its setup and one frame", output, StringComparison.Ordinal);
     }

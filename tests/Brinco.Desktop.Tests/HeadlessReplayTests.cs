@@ -19,7 +19,7 @@ public sealed partial class HeadlessReplayTests
     [InlineData("world1_dash.rec")]
     public void A_headless_replay_ends_with_the_windows_state_hash(string file)
     {
-        string recording = Path.Combine(RepoPaths.Root, "tests", "recordings", file);
+        string recording = ReplayRun.RecordingPath(file);
         (string headless, string output) = Headless(recording);
         (string again, _) = Headless(recording);
 

@@ -1,11 +1,9 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Brinco.Desktop.Tests.EndToEnd;
-using Brinco.Engine.Core;
-using Brinco.Engine.Input;
-using Brinco.Engine.Platform;
-using Brinco.Game;
 using Xunit.Abstractions;
+using static Brinco.Desktop.Tests.EndToEnd.GameView;
+using static Brinco.Desktop.Tests.EndToEnd.ReplayRun;
 
 namespace Brinco.Desktop.Tests;
 
@@ -19,15 +17,8 @@ namespace Brinco.Desktop.Tests;
 [Collection(EndToEndCollection.Name)]
 public sealed class LevelClearReplayTests(ITestOutputHelper output)
 {
-    private const string FrameTime = "0.0166667";
-
-    // On a 1280x720 screen the window is the picture scaled by 2 (960x540), its top left corner at window (0, 0).
-    private const int Left = 0;
-    private const int Top = 0;
-    private const int Scale = 2;
-
     /// <summary>Where the screenshots are kept, one folder per test process.</summary>
-    private static readonly string ShotFolder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), $"brinco-level-replays-{Environment.ProcessId}")).FullName;
+    private static readonly string Shots = ShotFolder("brinco-level-replays");
 
     public static readonly TheoryData<string, string> Runs = new()
     {
@@ -40,12 +31,12 @@ public sealed class LevelClearReplayTests(ITestOutputHelper output)
     [MemberData(nameof(Runs))]
     public void A_recorded_run_replayed_twice_in_the_window_ends_on_the_same_picture_of_its_results(string file, string scene)
     {
-        output.WriteLine($"screenshots in {ShotFolder}");
+        output.WriteLine($"screenshots in {Shots}");
         string name = Path.GetFileNameWithoutExtension(file);
         int end = EndFrame(file);
-        Vector2 headless = ReplayHeadless(file, scene);
-        string shot1 = Path.Combine(ShotFolder, $"{name}-end-1.png");
-        string shot2 = Path.Combine(ShotFolder, $"{name}-end-2.png");
+        Vector2 headless = HeadlessReplay.PlayerAfter(scene, Load(file), end);
+        string shot1 = Path.Combine(Shots, $"{name}-end-1.png");
+        string shot2 = Path.Combine(Shots, $"{name}-end-2.png");
 
         GameResult first = Play(file, scene, end, NewDataDir(), "--screenshot", $"{end}:{shot1}");
         GameResult second = Play(file, scene, end, NewDataDir(), "--screenshot", $"{end}:{shot2}");
@@ -55,7 +46,7 @@ public sealed class LevelClearReplayTests(ITestOutputHelper output)
         Assert.True(Vector2.Distance(ParsePosition(ending), headless) < 0.01f, $"the window's player ended at {ending}, a headless replay at {headless}");
         Picture a = Picture.Load(shot1);
         Picture b = Picture.Load(shot2);
-        Assert.True(Differing(a, b, out _) == 0, $"the two runs of {file} end on different pictures\n{first.Describe()}");
+        Assert.True(Picture.Differing(a, b) == 0, $"the two runs of {file} end on different pictures\n{first.Describe()}");
         // The results card: its gold rule across the top and its dark body fill the upper middle of the picture.
         Assert.True(a.Count(Left + (2 * 140), Top + (2 * 16), 2 * 200, 4, c => Picture.Near(c, (0xFF, 0xD5, 0x41), 40)) > 300, $"{name}: no results card's gold rule at the top of the picture");
     }
@@ -63,11 +54,11 @@ public sealed class LevelClearReplayTests(ITestOutputHelper output)
     [Fact]
     public void A_faster_run_than_the_stored_best_shows_the_new_record_marker_and_changes_nothing_else()
     {
-        output.WriteLine($"screenshots in {ShotFolder}");
+        output.WriteLine($"screenshots in {Shots}");
         const string File = "world2_clear.rec";
         int end = EndFrame(File);
-        string first = Path.Combine(ShotFolder, "results-first-completion.png");
-        string record = Path.Combine(ShotFolder, "results-new-record.png");
+        string first = Path.Combine(Shots, "results-first-completion.png");
+        string record = Path.Combine(Shots, "results-new-record.png");
         string slower = NewDataDir();
         // A best time of 99 s stored before: this run's is faster.
         System.IO.File.WriteAllText(Path.Combine(slower, "prefs.json"),
@@ -78,7 +69,7 @@ public sealed class LevelClearReplayTests(ITestOutputHelper output)
 
         Assert.Contains("\"World2Time\"", System.IO.File.ReadAllText(Path.Combine(slower, "prefs.json")), StringComparison.Ordinal);
         Assert.DoesNotContain("\"value\": \"99\"", System.IO.File.ReadAllText(Path.Combine(slower, "prefs.json")), StringComparison.Ordinal);
-        int differing = Differing(Picture.Load(first), Picture.Load(record), out (int X0, int Y0, int X1, int Y1) box);
+        int differing = Picture.Differing(Picture.Load(first), Picture.Load(record), out (int X0, int Y0, int X1, int Y1) box);
         Assert.True(differing > 100, $"the new record changed only {differing} pixels\n{run.Describe()}");
         // Only the marker's row of the card changed (a pulse of up to 1.15 times its size included).
         (int x0, int y0, int x1, int y1) = (Left + (2 * 170), Top + (2 * 116), Left + (2 * 310), Top + (2 * 146));
@@ -88,10 +79,10 @@ public sealed class LevelClearReplayTests(ITestOutputHelper output)
     [Fact]
     public void A_hit_in_the_window_takes_a_heart_and_the_player_blinks()
     {
-        output.WriteLine($"screenshots in {ShotFolder}");
+        output.WriteLine($"screenshots in {Shots}");
         string content = ContentWithAHurter();
-        string before = Path.Combine(ShotFolder, "hit-before.png");
-        string blink = Path.Combine(ShotFolder, "hit-blink.png");
+        string before = Path.Combine(Shots, "hit-before.png");
+        string blink = Path.Combine(Shots, "hit-blink.png");
 
         GameResult run = PlayIn(content, "world2_clear.rec", "World2", 110, NewDataDir(), "--screenshot", $"60:{before}", "--screenshot", $"110:{blink}");
 
@@ -107,12 +98,12 @@ public sealed class LevelClearReplayTests(ITestOutputHelper output)
     /// <summary>The game's content with one simple enemy standing on World2's first stretch, in the route's way.</summary>
     private static string ContentWithAHurter()
     {
-        string root = Path.Combine(ShotFolder, "content-hurter");
+        string root = Path.Combine(Shots, "content-hurter");
         if (Directory.Exists(root))
         {
             return root;
         }
-        CopyFolder(RepoPaths.Content, root);
+        CopyContent(root);
         string scene = Path.Combine(root, "scenes", "World2.scene.json");
         JsonNode doc = JsonNode.Parse(File.ReadAllText(scene))!;
         doc["objects"]!.AsArray().Add(JsonNode.Parse("""
@@ -125,102 +116,9 @@ public sealed class LevelClearReplayTests(ITestOutputHelper output)
         return root;
     }
 
-    private static Vector2 ReplayHeadless(string file, string scene)
-    {
-        InputRecording recording = InputRecording.Load(RecordingPath(file));
-        World world = GameSetup.CreateWorld(new WorldOptions { Log = new MemoryLogSink() }, RepoPaths.Content, out _);
-        Brinco.Game.Flow.LevelEntry.Fresh(world);
-        world.Scenes.LoadNow(scene);
-        var input = new InputFrame();
-        int end = recording.EndFrame ?? throw new InvalidOperationException($"{file} has no end frame");
-        for (int f = 1; f <= end; f++)
-        {
-            recording.Apply(f, input);
-            world.Tick(recording.FixedDt ?? (1f / 60f), input);
-        }
-        Vector3 p = world.FindWithTag("Player")!.Transform.Position;
-        return new Vector2(p.X, p.Y);
-    }
-
-    private static int EndFrame(string file) =>
-        InputRecording.Load(RecordingPath(file)).EndFrame ?? throw new InvalidOperationException($"{file} has no end frame");
-
-    private static string NewDataDir() => Directory.CreateTempSubdirectory("brinco-level-data-").FullName;
-
     private static GameResult Play(string file, string scene, int frames, string data, params string[] more) =>
         PlayIn(RepoPaths.Content, file, scene, frames, data, more);
 
-    private static GameResult PlayIn(string content, string file, string scene, int frames, string data, params string[] more)
-    {
-        var args = new List<string>
-        {
-            "--content", content, "--scene", scene, "--replay", RecordingPath(file),
-            "--fixed-dt", FrameTime, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--mute",
-        };
-        args.AddRange(more);
-        GameResult run = GameRun.Start(data, [.. args]);
-        Assert.True(run.ExitCode == 0, run.Describe());
-        Assert.Contains($"scene '{scene}' loaded", run.Log, StringComparison.Ordinal);
-        Assert.Contains("with 0 problem(s)", run.Log, StringComparison.Ordinal);
-        return run;
-    }
-
-    /// <summary>How many pixels differ, and the box around them.</summary>
-    private static int Differing(Picture a, Picture b, out (int X0, int Y0, int X1, int Y1) box)
-    {
-        int n = 0;
-        box = (int.MaxValue, int.MaxValue, int.MinValue, int.MinValue);
-        for (int y = 0; y < a.Height; y++)
-        {
-            for (int x = 0; x < a.Width; x++)
-            {
-                if (a[x, y] != b[x, y])
-                {
-                    n++;
-                    box = (Math.Min(box.X0, x), Math.Min(box.Y0, y), Math.Max(box.X1, x), Math.Max(box.Y1, y));
-                }
-            }
-        }
-        return n;
-    }
-
-    /// <summary>The host's last word on where the player ended, exact to the bit.</summary>
-    private static string FinalPosition(GameResult run)
-    {
-        const string Prefix = "the player ended at ";
-        foreach (string line in run.Log.Split('\n'))
-        {
-            int at = line.IndexOf(Prefix, StringComparison.Ordinal);
-            if (at >= 0)
-            {
-                return line[(at + Prefix.Length)..].Trim();
-            }
-        }
-        throw new Xunit.Sdk.XunitException($"the log does not say where the player ended\n{run.Describe()}");
-    }
-
-    private static Vector2 ParsePosition(string ending)
-    {
-        int open = ending.IndexOf('(', StringComparison.Ordinal);
-        int close = ending.IndexOf(')', StringComparison.Ordinal);
-        string[] parts = ending[(open + 1)..close].Split(", ");
-        return new Vector2(
-            float.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture),
-            float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
-    }
-
-    private static string RecordingPath(string file) => Path.Combine(RepoPaths.Root, "tests", "recordings", file);
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (string file in Directory.GetFiles(from))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
-        }
-        foreach (string dir in Directory.GetDirectories(from))
-        {
-            CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
-        }
-    }
+    private static GameResult PlayIn(string content, string file, string scene, int frames, string data, params string[] more) =>
+        new ReplayRun(scene, RecordingPath(file)) { Content = content, LogSays = [$"scene '{scene}' loaded"] }.PlayIn(data, frames, more);
 }

@@ -4,10 +4,10 @@ using Brinco.Desktop.Tests.EndToEnd;
 using Brinco.Engine.Core;
 using Brinco.Engine.Graphics;
 using Brinco.Engine.Input;
-using Brinco.Engine.Platform;
 using Brinco.Engine.Rendering;
-using Brinco.Game;
 using Xunit.Abstractions;
+using static Brinco.Desktop.Tests.EndToEnd.GameView;
+using static Brinco.Desktop.Tests.EndToEnd.ReplayRun;
 
 namespace Brinco.Desktop.Tests;
 
@@ -20,13 +20,6 @@ namespace Brinco.Desktop.Tests;
 [Collection(EndToEndCollection.Name)]
 public sealed class World1ReplayTests(ITestOutputHelper output)
 {
-    private const string FrameTime = "0.0166667";
-
-    // On a 1280x720 screen the window is the picture scaled by 2 (960x540), its top left corner at window (0, 0).
-    private const int Left = 0;
-    private const int Top = 0;
-    private const int Scale = 2;
-
     /// <summary>The frames whose screenshots show a pose, with the controller state that pose is.</summary>
     private static readonly Dictionary<string, (string Pose, int Frame, string State)[]> Poses = new()
     {
@@ -47,7 +40,7 @@ public sealed class World1ReplayTests(ITestOutputHelper output)
     };
 
     /// <summary>Where the screenshots are kept, one folder per test process.</summary>
-    private static readonly string ShotFolder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), $"brinco-world1-replays-{Environment.ProcessId}")).FullName;
+    private static readonly string Shots = ShotFolder("brinco-world1-replays");
 
     /// <summary>The game's content with World1 holding an after-image pool (the scene places one; the copy makes sure).</summary>
     private static readonly Lazy<string> WithPool = new(() => ContentCopy("with-pool", pool: true));
@@ -59,10 +52,10 @@ public sealed class World1ReplayTests(ITestOutputHelper output)
     [MemberData(nameof(Recordings))]
     public void A_recording_replayed_twice_in_the_window_ends_on_the_same_picture_with_the_player_where_a_headless_replay_puts_it(string file)
     {
-        output.WriteLine($"screenshots in {ShotFolder}");
+        output.WriteLine($"screenshots in {Shots}");
         string name = Path.GetFileNameWithoutExtension(file);
-        InputRecording recording = InputRecording.Load(RecordingPath(file));
-        int end = recording.EndFrame ?? throw new InvalidOperationException($"{file} has no end frame");
+        InputRecording recording = Load(file);
+        int end = EndFrame(recording, file);
         (string Pose, int Frame, string State)[] poses = Poses[file];
         var wanted = new List<int> { end };
         foreach ((_, int frame, _) in poses)
@@ -71,13 +64,13 @@ public sealed class World1ReplayTests(ITestOutputHelper output)
         }
         Dictionary<int, Seen> expected = ReplayHeadless(WithPool.Value, recording, wanted);
 
-        string final1 = Path.Combine(ShotFolder, $"{name}-final-1.png");
-        string final2 = Path.Combine(ShotFolder, $"{name}-final-2.png");
+        string final1 = Path.Combine(Shots, $"{name}-final-1.png");
+        string final2 = Path.Combine(Shots, $"{name}-final-2.png");
         var shots = new List<string> { "--screenshot", $"{end}:{final1}" };
         foreach ((string pose, int frame, _) in poses)
         {
             shots.Add("--screenshot");
-            shots.Add($"{frame}:{Path.Combine(ShotFolder, $"{name}-{pose}.png")}");
+            shots.Add($"{frame}:{Path.Combine(Shots, $"{name}-{pose}.png")}");
         }
         GameResult first = Play(file, end, WithPool.Value, [.. shots]);
         GameResult second = Play(file, end, WithPool.Value, "--screenshot", $"{end}:{final2}");
@@ -89,25 +82,25 @@ public sealed class World1ReplayTests(ITestOutputHelper output)
 
         Picture a = Picture.Load(final1);
         Picture b = Picture.Load(final2);
-        Assert.True(Differing(a, b) == 0, $"the two runs of {file} end on different pictures ({Differing(a, b)} pixels differ)\n{first.Describe()}\n{second.Describe()}");
+        Assert.True(Picture.Differing(a, b) == 0, $"the two runs of {file} end on different pictures ({Picture.Differing(a, b)} pixels differ)\n{first.Describe()}\n{second.Describe()}");
         AssertPlayerDrawn(a, expected[end], $"{name} at its end");
         foreach ((string pose, int frame, string state) in poses)
         {
             Seen seen = expected[frame];
             Assert.True(seen.State == state, $"{name} at frame {frame} is in '{seen.State}', not the {pose} pose '{state}'");
-            AssertPlayerDrawn(Picture.Load(Path.Combine(ShotFolder, $"{name}-{pose}.png")), seen, $"{name} {pose}");
+            AssertPlayerDrawn(Picture.Load(Path.Combine(Shots, $"{name}-{pose}.png")), seen, $"{name} {pose}");
         }
     }
 
     [Fact]
     public void A_dash_in_the_window_leaves_after_images_behind_the_player()
     {
-        output.WriteLine($"screenshots in {ShotFolder}");
+        output.WriteLine($"screenshots in {Shots}");
         const string File = "world1_dash.rec";
         const int Frame = 48;
-        string with = Path.Combine(ShotFolder, "dash-trail-with-pool.png");
-        string without = Path.Combine(ShotFolder, "dash-trail-without-pool.png");
-        Seen seen = ReplayHeadless(WithPool.Value, InputRecording.Load(RecordingPath(File)), [Frame])[Frame];
+        string with = Path.Combine(Shots, "dash-trail-with-pool.png");
+        string without = Path.Combine(Shots, "dash-trail-without-pool.png");
+        Seen seen = ReplayHeadless(WithPool.Value, Load(File), [Frame])[Frame];
 
         Play(File, Frame, WithPool.Value, "--screenshot", $"{Frame}:{with}");
         Play(File, Frame, WithoutPool.Value, "--screenshot", $"{Frame}:{without}");
@@ -143,35 +136,24 @@ public sealed class World1ReplayTests(ITestOutputHelper output)
 
     private static Dictionary<int, Seen> ReplayHeadless(string content, InputRecording recording, List<int> frames)
     {
-        World world = GameSetup.CreateWorld(new WorldOptions { Log = new MemoryLogSink() }, content, out _);
-        world.Scenes.LoadNow("World1");
+        World world = HeadlessReplay.Start(content, "World1", fresh: false);
         SceneObject player = world.FindWithTag("Player") ?? throw new InvalidOperationException("World1 has no player");
         SpriteRenderer sprite = player.GetComponent<SpriteRenderer>()!;
         Engine.Animation.Animator animator = player.GetComponent<Engine.Animation.Animator>()!;
         var seen = new Dictionary<int, Seen>();
-        var input = new InputFrame();
-        int last = frames.Max();
-        for (int f = 1; f <= last; f++)
+        HeadlessReplay.Play(world, recording, frames.Max(), f =>
         {
-            recording.Apply(f, input);
-            world.Tick(recording.FixedDt ?? (1f / 60f), input);
             if (frames.Contains(f))
             {
                 Vector3 p = player.Transform.Position;
                 seen[f] = new Seen(new Vector2(p.X, p.Y), world.DrawList.CameraPosition, world.DrawList.CameraHalfHeight, animator.CurrentStateName, sprite.Sprite!, player.Transform.IsMirrored);
             }
-        }
+        });
         return seen;
     }
 
     /// <summary>A world point in window pixels, through the camera the frame was drawn with.</summary>
-    private static (int X, int Y) ToWindow(Seen seen, Vector2 world)
-    {
-        float perUnit = Units.ViewHeightPixels / 2f / seen.HalfHeight;
-        float x = (Units.ViewWidthPixels / 2f) + ((world.X - seen.Camera.X) * perUnit);
-        float y = (Units.ViewHeightPixels / 2f) - ((world.Y - seen.Camera.Y) * perUnit);
-        return (Left + (int)MathF.Round(x * Scale), Top + (int)MathF.Round(y * Scale));
-    }
+    private static (int X, int Y) ToWindow(Seen seen, Vector2 world) => GameView.ToWindow(world, seen.Camera, seen.HalfHeight, (Left, Top));
 
     /// <summary>
     /// The player's sprite, pixel for pixel, is drawn with its feet where the headless replay puts
@@ -183,123 +165,20 @@ public sealed class World1ReplayTests(ITestOutputHelper output)
         (int fx, int fy) = ToWindow(seen, seen.Player);
         Assert.True(fx > Left + 64 && fx < Left + 960 - 64 && fy > Top + 96 && fy < Top + 540 - 16,
             $"{what}: the player at {seen.Player} is drawn at window ({fx}, {fy}), at the edge of the picture: the camera at {seen.Camera} does not follow");
-        (int matched, int opaque, int dx, int dy) = BestMatch(picture, seen.Sprite, seen.FacesLeft, fx, fy);
+        // The player's sprite stands on its bottom row.
+        (int matched, int opaque, int dx, int dy) = BestMatch(picture, seen.Sprite, seen.FacesLeft, fx, fy, pivotRow: 0);
         output.WriteLine($"{what}: state {seen.State}, sprite {seen.Sprite.Name}, player {seen.Player}, camera {seen.Camera}, window ({fx}, {fy}): {matched} of {opaque} sprite pixels match {dx},{dy} px off");
         Assert.True(matched >= opaque * 0.9f, $"{what}: at best {matched} of the {opaque} pixels of {seen.Sprite.Name} are drawn near window ({fx}, {fy})");
     }
 
-    /// <summary>
-    /// The offset (in picture pixels, up to 12 across and 8 up or down) at which most of the
-    /// sprite's opaque pixels appear in the screenshot with exactly their colour.
-    /// </summary>
-    private static (int Matched, int Opaque, int Dx, int Dy) BestMatch(Picture picture, Sprite sprite, bool facesLeft, int feetX, int feetY)
-    {
-        Image image = sprite.Texture.Image;
-        var pixels = new List<(int X, int Y, (byte, byte, byte) Colour)>();
-        for (int y = 0; y < sprite.Height; y++)
-        {
-            for (int x = 0; x < sprite.Width; x++)
-            {
-                (byte r, byte g, byte b, byte a) = Image.Unpack(image[sprite.X + x, sprite.Y + y]);
-                if (a == 255)
-                {
-                    pixels.Add((x, y, (r, g, b)));
-                }
-            }
-        }
-        int pivotX = (int)MathF.Round(sprite.Pivot.X * sprite.Width);
-        int best = 0, bestDx = 0, bestDy = 0;
-        // The atlas may keep its rows either way up; the better reading wins.
-        foreach (bool rowsUp in new[] { false, true })
-        {
-            for (int dy = -8; dy <= 8; dy++)
-            {
-                for (int dx = -12; dx <= 12; dx++)
-                {
-                    int matched = 0;
-                    foreach ((int x, int y, (byte, byte, byte) colour) in pixels)
-                    {
-                        int col = facesLeft ? pivotX - 1 - (x - pivotX) : x;
-                        int row = rowsUp ? y : sprite.Height - 1 - y;
-                        int wx = feetX + ((col - pivotX + dx) * Scale);
-                        int wy = feetY - ((row + 1 - dy) * Scale);
-                        if (wx >= 0 && wy >= 0 && wx < picture.Width && wy < picture.Height && picture[wx, wy] == colour)
-                        {
-                            matched++;
-                        }
-                    }
-                    if (matched > best)
-                    {
-                        (best, bestDx, bestDy) = (matched, dx, dy);
-                    }
-                }
-            }
-        }
-        return (best, pixels.Count, bestDx, bestDy);
-    }
-
-    private static int Differing(Picture a, Picture b)
-    {
-        int n = 0;
-        for (int y = 0; y < a.Height; y++)
-        {
-            for (int x = 0; x < a.Width; x++)
-            {
-                n += a[x, y] != b[x, y] ? 1 : 0;
-            }
-        }
-        return n;
-    }
-
-    private static GameResult Play(string file, int frames, string content, params string[] more)
-    {
-        string data = Directory.CreateTempSubdirectory("brinco-world1-data-").FullName;
-        var args = new List<string>
-        {
-            "--content", content, "--scene", "World1", "--replay", RecordingPath(file),
-            "--fixed-dt", FrameTime, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--mute",
-        };
-        args.AddRange(more);
-        GameResult run = GameRun.Start(data, [.. args]);
-        Assert.True(run.ExitCode == 0, run.Describe());
-        Assert.Contains("scene 'World1' loaded", run.Log, StringComparison.Ordinal);
-        Assert.Contains("content loaded from", run.Log, StringComparison.Ordinal);
-        Assert.Contains("with 0 problem(s)", run.Log, StringComparison.Ordinal);
-        return run;
-    }
-
-    /// <summary>The host's last word on where the player ended, exact to the bit.</summary>
-    private static string FinalPosition(GameResult run)
-    {
-        const string Prefix = "the player ended at ";
-        foreach (string line in run.Log.Split('\n'))
-        {
-            int at = line.IndexOf(Prefix, StringComparison.Ordinal);
-            if (at >= 0)
-            {
-                return line[(at + Prefix.Length)..].Trim();
-            }
-        }
-        throw new Xunit.Sdk.XunitException($"the log does not say where the player ended\n{run.Describe()}");
-    }
-
-    private static Vector2 ParsePosition(string ending)
-    {
-        int open = ending.IndexOf('(', StringComparison.Ordinal);
-        int close = ending.IndexOf(')', StringComparison.Ordinal);
-        string[] parts = ending[(open + 1)..close].Split(", ");
-        return new Vector2(
-            float.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture),
-            float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
-    }
-
-    private static string RecordingPath(string file) => Path.Combine(RepoPaths.Root, "tests", "recordings", file);
+    private static GameResult Play(string file, int frames, string content, params string[] more) =>
+        new ReplayRun("World1", RecordingPath(file)) { Content = content, LogSays = ["scene 'World1' loaded", "content loaded from"] }.Play(frames, more);
 
     /// <summary>A copy of the game's content whose World1 does or does not hold an after-image pool.</summary>
     private static string ContentCopy(string label, bool pool)
     {
-        string root = Path.Combine(ShotFolder, "content-" + label);
-        CopyFolder(RepoPaths.Content, root);
+        string root = Path.Combine(Shots, "content-" + label);
+        CopyContent(root);
         string scene = Path.Combine(root, "scenes", "World1.scene.json");
         JsonNode doc = JsonNode.Parse(File.ReadAllText(scene))!;
         JsonArray objects = doc["objects"]!.AsArray();
@@ -316,18 +195,5 @@ public sealed class World1ReplayTests(ITestOutputHelper output)
         }
         File.WriteAllText(scene, doc.ToJsonString());
         return root;
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (string file in Directory.GetFiles(from))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
-        }
-        foreach (string dir in Directory.GetDirectories(from))
-        {
-            CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
-        }
     }
 }

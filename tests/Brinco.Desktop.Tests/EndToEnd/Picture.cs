@@ -50,6 +50,28 @@ internal sealed class Picture
         return n;
     }
 
+    /// <summary>How many pixels differ between two screenshots of the same size: 0 is the same picture.</summary>
+    public static int Differing(Picture a, Picture b) => Differing(a, b, out _);
+
+    /// <summary>How many pixels differ, and the box around them: where a change shows.</summary>
+    public static int Differing(Picture a, Picture b, out (int X0, int Y0, int X1, int Y1) box)
+    {
+        int n = 0;
+        box = (int.MaxValue, int.MaxValue, int.MinValue, int.MinValue);
+        for (int y = 0; y < a.Height; y++)
+        {
+            for (int x = 0; x < a.Width; x++)
+            {
+                if (a[x, y] != b[x, y])
+                {
+                    n++;
+                    box = (Math.Min(box.X0, x), Math.Min(box.Y0, y), Math.Max(box.X1, x), Math.Max(box.Y1, y));
+                }
+            }
+        }
+        return n;
+    }
+
     public bool AllBlack(int x0, int y0, int w, int h) => Count(x0, y0, w, h, c => c.R + c.G + c.B > 0) == 0;
 
     public static bool IsBlack((byte R, byte G, byte B) c) => c.R == 0 && c.G == 0 && c.B == 0;

@@ -38,7 +38,7 @@ public sealed partial class ReloadTests : IDisposable
         string broken = WithGroundCellSize(good, -1.0);
         File.WriteAllText(fx.File("edited.json"), edited);
         File.WriteAllText(fx.File("broken.json"), broken);
-        string replay = Path.Combine(RepoPaths.Root, "tests", "recordings", "world1_run_jump.rec");
+        string replay = ReplayRun.RecordingPath("world1_run_jump.rec");
 
         GameResult run = GameRun.StartScript(fx.Data, $"""
             dotnet "$GAME" --data-dir "$DATA" --content '{fx.Content}' --scene World1 --replay '{replay}' --frames 100000 --mute &

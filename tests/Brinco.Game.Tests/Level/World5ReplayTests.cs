@@ -38,6 +38,8 @@ public sealed class World5ReplayTests
         Assert.Contains(first.Spoken, s => s.Contains("key", StringComparison.Ordinal) || s.Contains("door", StringComparison.Ordinal));
         Assert.True(first.ReachedRoof, "the door never took the player up to the mill roof");
         Assert.True(first.CartShown, "the market never showed its cart");
+        // Shoot is also the talk button: among the villagers a press talks and throws nothing.
+        Assert.Equal(0, first.ShotFramesAmongVillagers);
         Assert.Equal(1, first.Store.GetInt("GoldenKey"));
         Assert.Equal(1, first.Store.GetInt("World6"));
         Assert.True(first.Store.GetFloat("World5Time") > 0f);
@@ -78,6 +80,9 @@ public sealed class World5ReplayTests
 
         public bool KeyShownAtStart { get; private set; }
 
+        /// <summary>Frames in which a shot of the player's flew while the player stood among the villagers.</summary>
+        public int ShotFramesAmongVillagers { get; private set; }
+
         public List<string> Spoken { get; } = [];
 
         public static Village Play(bool spanish, PreferenceStore? store = null)
@@ -112,6 +117,11 @@ public sealed class World5ReplayTests
                 SceneObject player = world.FindWithTag("Player")!;
                 ReachedRoof |= player.Transform.Position.Y > 13.5f;
                 CartShown |= world.Find("MarketCart") is { ActiveInHierarchy: true };
+                if (player.Transform.Position.X is > 11f and < 35f
+                    && world.Roots.Any(r => r.Name.StartsWith("Shot", StringComparison.Ordinal) && r.ActiveInHierarchy && !r.IsDestroyed))
+                {
+                    ShotFramesAmongVillagers++;
+                }
                 ResultsShown |= world.Roots.Any(r => r.Name.StartsWith("ResultsScreen", StringComparison.Ordinal) && !r.IsDestroyed);
                 foreach (SceneObject root in world.Roots)
                 {
