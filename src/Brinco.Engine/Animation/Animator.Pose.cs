@@ -9,6 +9,9 @@ namespace Brinco.Engine.Animation;
 public sealed partial class Animator
 {
     private readonly Dictionary<AnimationClip, TrackTarget[]> bindings = [];
+
+    /// <summary>The binding arrays of a reused copy's last life, filled afresh when their clip is bound again.</summary>
+    private readonly Dictionary<AnimationClip, TrackTarget[]> spareBindings = [];
     private readonly Dictionary<Transform, Vector3> restPositions = [];
 
     /// <summary>Samples the current state's clip at its time and writes the result to the targets.</summary>
@@ -86,20 +89,24 @@ public sealed partial class Animator
 
     private static Vector3 AsVector3(Vector4 v) => new(v.X, v.Y, v.Z);
 
-    /// <summary>The objects and components a clip's tracks write, found once per clip.</summary>
+    /// <summary>The objects and components a clip's tracks write, found once per clip (and once per life of a reused copy).</summary>
     private TrackTarget[] Bind(AnimationClip clip)
     {
         if (bindings.TryGetValue(clip, out TrackTarget[]? found))
         {
             return found;
         }
-        var targets = new TrackTarget[clip.Tracks.Count];
+        if (!spareBindings.Remove(clip, out TrackTarget[]? targets) || targets.Length != clip.Tracks.Count)
+        {
+            targets = new TrackTarget[clip.Tracks.Count];
+        }
         for (int i = 0; i < targets.Length; i++)
         {
             AnimationTrack track = clip.Tracks[i];
             Transform? tr = track.Path.Length == 0 ? Transform : Transform.Find(track.Path);
             if (tr is null)
             {
+                targets[i] = default;
                 SceneObject.World?.Log.Write($"animator on '{Name}': clip '{clip.Name}' names '{track.Path}', which is not below this object");
                 continue;
             }

@@ -111,7 +111,7 @@ public sealed partial class Animator : Behaviour, ICloneHook, IPoolReset
         }
     }
 
-    /// <summary>A reused copy: the parameters an untouched copy starts with, and clips bound afresh (their rest poses with them).</summary>
+    /// <summary>A reused copy: the parameters an untouched copy starts with, and clips bound afresh (their rest poses with them) into the arrays of the last life.</summary>
     void IPoolReset.ResetFrom(Behaviour pristine, CloneRemapper remap)
     {
         var other = (Animator)pristine;
@@ -133,6 +133,11 @@ public sealed partial class Animator : Behaviour, ICloneHook, IPoolReset
             ParameterSlot slot = Slot(kv.Key, kv.Value.Type);
             slot.Type = kv.Value.Type;
             slot.Value = kv.Value.Value;
+        }
+        // Bound afresh, rest poses with them, when first played; the arrays are kept for that.
+        foreach (KeyValuePair<AnimationClip, TrackTarget[]> kv in bindings)
+        {
+            spareBindings[kv.Key] = kv.Value;
         }
         bindings.Clear();
         restPositions.Clear();

@@ -79,6 +79,10 @@ internal sealed class FieldRestorer
         {
             foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
+                if (f.IsDefined(typeof(KeptAcrossReuseAttribute), inherit: false))
+                {
+                    continue;
+                }
                 Expression? step = Step(f, s, d, map, OwnsObject(f, first, second), selfReset, owned, problems);
                 if (step is not null)
                 {
@@ -201,6 +205,17 @@ internal sealed class FieldRestorer
         }
         return (T)Remap(item, map)!;
     }
+}
+
+/// <summary>
+/// Marks run-time state that a reused copy keeps from its last life instead of taking the untouched
+/// copy's: objects kept for the next life that make it start exactly as a fresh copy would (the
+/// physics package's bodies and shapes, waiting to be taken back). Whoever keeps them owns the
+/// proof that reusing them changes nothing.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+internal sealed class KeptAcrossReuseAttribute : Attribute
+{
 }
 
 /// <summary>

@@ -69,6 +69,13 @@ public abstract class Collider2D : Behaviour
 
     internal List<Fixture> Fixtures { get; } = new(1);
 
+    /// <summary>The fixtures kept between builds, with the static body of a shape without a rigid body; kept by the spawn pool too.</summary>
+    [KeptAcrossReuse]
+    internal ShapeStore? Store;
+
+    /// <summary>Which build of the world the current fixtures come from: a fixture taken back is not the one a pair was made with.</summary>
+    internal int FixtureLife;
+
     /// <summary>Stable per-world number: orders contact pairs and callbacks.</summary>
     internal int PhysicsId { get; set; }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brinco.Engine.Core;
 using Brinco.Engine.Physics.Internal;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace Brinco.Engine.Physics;
@@ -39,12 +40,17 @@ public sealed partial class PhysicsWorld2D
             return;
         }
         rb.Handle = null;
-        var orphans = new List<Collider2D>(handle.Colliders);
+        // Unbinding and binding can reach components' code (contact ends): a list of its own each time.
+        List<Collider2D> orphans = orphanLists.Count > 0 ? orphanLists.Pop() : new List<Collider2D>(4);
+        orphans.AddRange(handle.Colliders);
         foreach (Collider2D c in orphans)
         {
             Unbind(c);
         }
-        RemoveBody(handle);
+        if (RemoveBody(handle))
+        {
+            rb.SpareHandle = handle;
+        }
         foreach (Collider2D c in orphans)
         {
             if (c.Physics == this && c.IsLive)
@@ -52,6 +58,8 @@ public sealed partial class PhysicsWorld2D
                 Bind(c);
             }
         }
+        orphans.Clear();
+        orphanLists.Push(orphans);
     }
 
     internal void Register(Collider2D c)
@@ -130,33 +138,57 @@ public sealed partial class PhysicsWorld2D
         {
             return rb.Handle;
         }
-        PhysicsBody handle = CreateBody(rb.SceneObject, rb, BodyType.Static);
+        PhysicsBody? spare = rb.SpareHandle;
+        rb.SpareHandle = null;
+        PhysicsBody handle = CreateBody(rb.SceneObject, rb, spare);
         rb.Handle = handle;
         handle.ApplyAll();
         return handle;
     }
 
-    private PhysicsBody CreateBody(SceneObject owner, Rigidbody2D? rb, BodyType type)
+    /// <summary>
+    /// A new static package body at the owner's placement, with our handle. A body kept from the
+    /// owner's last life (<paramref name="spare"/>) is put back as the package makes a new one and
+    /// added the same way, so that the simulation cannot tell the two apart.
+    /// </summary>
+    private PhysicsBody CreateBody(SceneObject owner, Rigidbody2D? rb, PhysicsBody? spare)
     {
         BodyPose pose = BodyPose.Of(owner.Transform);
-        Body body = aether.CreateBody(pose.Position.ToAether(), pose.Angle, type);
-        var handle = new PhysicsBody(this, body, owner, rb, ++nextBodyOrder)
+        PhysicsBody handle;
+        if (spare is not null && spare.World == this && spare.Owner == owner && spare.Rigidbody == rb
+            && spare.Body.World is null && spare.Body.FixtureList.Count == 0)
         {
-            SyncedPose = pose,
-            SyncedVersion = owner.Transform.Version,
-            PreviousPosition = pose.Position,
-            CurrentPosition = pose.Position,
-        };
-        body.IgnoreCCD = true;
+            // What World.CreateBody does with a new body.
+            Body body = spare.Body;
+            PackageReset.AsNew(body);
+            body.Position = pose.Position.ToAether();
+            body.Rotation = pose.Angle;
+            body.BodyType = BodyType.Static;
+            aether.Add(body);
+            handle = spare;
+            handle.Revive(++nextBodyOrder);
+        }
+        else
+        {
+            Body body = aether.CreateBody(pose.Position.ToAether(), pose.Angle, BodyType.Static);
+            handle = new PhysicsBody(this, body, owner, rb, ++nextBodyOrder);
+        }
+        handle.SyncedPose = pose;
+        handle.SyncedVersion = owner.Transform.Version;
+        handle.PreviousPosition = pose.Position;
+        handle.CurrentPosition = pose.Position;
+        handle.Body.IgnoreCCD = true;
         bodies.Add(handle);
         bodyOrderDirty = true;
         return handle;
     }
 
-    private void RemoveBody(PhysicsBody handle)
+    /// <summary>Takes a body out of the simulation; whether it can be kept for its owner's next life (it has no fixtures left).</summary>
+    private bool RemoveBody(PhysicsBody handle)
     {
         aether.Remove(handle.Body);
         bodies.Remove(handle);
+        return handle.Body.FixtureList.Count == 0;
     }
 
     /// <summary>The body a shape belongs to: the nearest live rigid body at or above its object, else none.</summary>
@@ -183,7 +215,13 @@ public sealed partial class PhysicsWorld2D
         }
         Unbind(c);
         // A shape without a body is static, placed by its own object.
-        owner ??= CreateBody(c.SceneObject, null, BodyType.Static);
+        if (owner is null)
+        {
+            ShapeStore store = StoreOf(c);
+            PhysicsBody? spare = store.SpareStaticBody;
+            store.SpareStaticBody = null;
+            owner = CreateBody(c.SceneObject, null, spare);
+        }
         c.Body = owner;
         owner.Colliders.Add(c);
         BuildFixtures(c, owner);
@@ -199,9 +237,9 @@ public sealed partial class PhysicsWorld2D
         RemoveFixtures(c);
         owner.Colliders.Remove(c);
         c.Body = null;
-        if (owner.Rigidbody is null)
+        if (owner.Rigidbody is null && RemoveBody(owner))
         {
-            RemoveBody(owner);
+            StoreOf(c).SpareStaticBody = owner;
         }
         else
         {
@@ -209,27 +247,50 @@ public sealed partial class PhysicsWorld2D
         }
     }
 
+    private static ShapeStore StoreOf(Collider2D c) => c.Store ??= new ShapeStore();
+
+    /// <summary>Takes the shape's fixtures out of the simulation and keeps them (and their sweep proxies) for the next build.</summary>
     private void RemoveFixtures(Collider2D c)
     {
-        PhysicsBody? owner = c.Body;
-        if (owner is not null)
+        List<Fixture> fixtures = c.Fixtures;
+        if (fixtures.Count == 0)
         {
-            foreach (Fixture f in c.Fixtures)
+            c.Store?.LiveKeys.Clear();
+            return;
+        }
+        ShapeStore store = StoreOf(c);
+        store.ClearSpares();
+        PhysicsBody? owner = c.Body;
+        bool keep = owner is not null && store.LiveKeys.Count == fixtures.Count;
+        for (int i = 0; i < fixtures.Count; i++)
+        {
+            Fixture f = fixtures[i];
+            owner?.Body.Remove(f);
+            DistanceProxy[]? sweep = TakeSweepProxies(f);
+            if (keep)
             {
-                owner.Body.Remove(f);
-                ForgetSweepProxies(f);
+                store.Spares.Add(f);
+                store.SpareKeys.Add(store.LiveKeys[i]);
+                store.SpareSweeps.Add(sweep);
             }
         }
-        c.Fixtures.Clear();
+        fixtures.Clear();
+        store.LiveKeys.Clear();
     }
 
     private void BuildFixtures(Collider2D c, PhysicsBody owner)
     {
         RemoveFixtures(c);
         Matrix3x2 map = MapToBody(c, owner);
-        builder.Begin(owner.Body, c, map);
-        c.BuildShape(builder);
-        builder.End();
+        ShapeStore store = StoreOf(c);
+        c.FixtureLife = ++nextFixtureLife;
+        c.StepShapeAt = -1;
+        if (!TakeBackFixtures(c, owner, store, map))
+        {
+            builder.Begin(owner.Body, c, store, map);
+            c.BuildShape(builder);
+            builder.End();
+        }
         c.BuiltMap = map;
         c.SeenVersion = c.Transform.Version;
         foreach (Fixture f in c.Fixtures)
@@ -246,6 +307,40 @@ public sealed partial class PhysicsWorld2D
             owner.Body.Awake = true;
         }
         owner.WakeTouching();
+    }
+
+    /// <summary>
+    /// When the shape would build exactly the pieces of the fixtures it kept, they go back on the
+    /// body as new ones would (put back as the package makes them, added in their order), so
+    /// that the simulation cannot tell them from new ones. The kept fixtures are used or dropped.
+    /// </summary>
+    private bool TakeBackFixtures(Collider2D c, PhysicsBody owner, ShapeStore store, Matrix3x2 map)
+    {
+        if (store.Spares.Count == 0)
+        {
+            return false;
+        }
+        builder.BeginMatch(c, store, map);
+        c.BuildShape(builder);
+        bool same = builder.EndMatch();
+        if (same)
+        {
+            for (int i = 0; i < store.Spares.Count; i++)
+            {
+                Fixture f = store.Spares[i];
+                PackageReset.AsNew(f);
+                owner.Body.Add(f);
+                f.Tag = c;
+                c.Fixtures.Add(f);
+                store.LiveKeys.Add(store.SpareKeys[i]);
+                if (store.SpareSweeps[i] is { } sweep)
+                {
+                    sweepProxies[f] = sweep;
+                }
+            }
+        }
+        store.ClearSpares();
+        return same;
     }
 
     /// <summary>

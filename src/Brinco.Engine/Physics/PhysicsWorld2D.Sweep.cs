@@ -343,6 +343,6 @@ public sealed partial class PhysicsWorld2D
 
     private static float Dot(AVector2 a, AVector2 b) => (a.X * b.X) + (a.Y * b.Y);
 
-    /// <summary>Drops the kept proxies of a fixture that is being removed.</summary>
-    private void ForgetSweepProxies(Fixture fixture) => sweepProxies.Remove(fixture);
+    /// <summary>Takes out the kept proxies of a fixture that is being removed (they stay good for its shape).</summary>
+    private DistanceProxy[]? TakeSweepProxies(Fixture fixture) => sweepProxies.Remove(fixture, out DistanceProxy[]? proxies) ? proxies : null;
 }

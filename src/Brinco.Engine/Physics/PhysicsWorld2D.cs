@@ -31,7 +31,9 @@ public sealed partial class PhysicsWorld2D
     private readonly List<Collider2D> grids = new(4);
     private readonly ShapeBuilder builder = new();
     private readonly List<Collider2D> scratchColliders = new(16);
+    private readonly Stack<List<Collider2D>> orphanLists = new(2);
     private int nextBodyOrder;
+    private int nextFixtureLife;
     private int nextColliderId;
     private long stepIndex;
 

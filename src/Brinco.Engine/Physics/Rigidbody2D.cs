@@ -176,6 +176,10 @@ public sealed class Rigidbody2D : Behaviour
 
     internal PhysicsBody? Handle { get; set; }
 
+    /// <summary>The body taken out of the simulation when this one was switched off, kept for its next life (the spawn pool keeps it too).</summary>
+    [KeptAcrossReuse]
+    internal PhysicsBody? SpareHandle;
+
     internal Vector2 PendingVelocity => velocity;
 
     internal float PendingAngularVelocity => angularVelocity;

@@ -12,7 +12,8 @@ public sealed class Scheduler
     private readonly World world;
     private readonly List<Entry> entries = new(64);
     private readonly List<Entry> due = new(64);
-    private readonly EntryOrder order = new();
+    // A comparison rather than a comparer: sorting through a comparer makes a delegate of it every time.
+    private static readonly Comparison<Entry> Order = CompareEntries;
     private long nextId = 1;
 
     /// <summary>Frame times are single-precision: 50 frames of 0.02 s add up to a hair under 1 s, which must count as 1 s.</summary>
@@ -140,7 +141,7 @@ public sealed class Scheduler
                 entries.RemoveAt(i);
             }
         }
-        due.Sort(order);
+        due.Sort(Order);
         foreach (Entry e in due)
         {
             if (e.DestroyTarget is not null)
@@ -160,12 +161,10 @@ public sealed class Scheduler
 
     private readonly record struct Entry(long Id, double DueTime, Behaviour? Target, SceneObject? DestroyTarget, string? Operation, Action<Behaviour>? Action);
 
-    private sealed class EntryOrder : IComparer<Entry>
+    /// <summary>Due time, then the order of scheduling (ids are unique, so the order is total).</summary>
+    private static int CompareEntries(Entry x, Entry y)
     {
-        public int Compare(Entry x, Entry y)
-        {
-            int c = x.DueTime.CompareTo(y.DueTime);
-            return c != 0 ? c : x.Id.CompareTo(y.Id);
-        }
+        int c = x.DueTime.CompareTo(y.DueTime);
+        return c != 0 ? c : x.Id.CompareTo(y.Id);
     }
 }

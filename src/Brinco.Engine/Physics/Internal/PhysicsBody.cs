@@ -39,7 +39,7 @@ internal sealed class PhysicsBody
     public Rigidbody2D? Rigidbody { get; }
 
     /// <summary>Registration order: keeps every walk over bodies the same from run to run.</summary>
-    public int Order { get; }
+    public int Order { get; private set; }
 
     public List<Collider2D> Colliders { get; } = new(2);
 
@@ -97,6 +97,32 @@ internal sealed class PhysicsBody
     public bool HasMove => hasMove;
 
     public Vector2 MoveTarget => moveTarget;
+
+    /// <summary>A handle kept from its owner's last life, its package body back in the simulation: everything as the constructor leaves it, with a new order.</summary>
+    public void Revive(int order)
+    {
+        Order = order;
+        Body.Tag = this;
+        Colliders.Clear();
+        SyncedVersion = 0;
+        SyncedPose = default;
+        Depth = 0;
+        DepthVersion = -1;
+        PreviousPosition = default;
+        CurrentPosition = default;
+        SavedVelocity = default;
+        MovingThisStep = false;
+        // The impact slots are kept: only the count says what is in them.
+        SweepImpactCount = 0;
+        TriggerPosition = default;
+        TriggerAngle = 0f;
+        TriggerDirty = true;
+        TriggerType = (BodyType)(-1);
+        MovedThisStep = false;
+        ManualGravity = false;
+        hasMove = false;
+        moveTarget = default;
+    }
 
     public void ApplyAll()
     {

@@ -23,7 +23,7 @@ internal sealed class TriggerCandidates
     {
         Compact();
         long key = Key(a.ProxyId, b.ProxyId);
-        var c = new Candidate(a.Fixture, a.ChildIndex, a.ProxyId, b.Fixture, b.ChildIndex, b.ProxyId);
+        var c = new Candidate(a.Fixture, a.ChildIndex, a.ProxyId, LifeOf(a.Fixture), b.Fixture, b.ChildIndex, b.ProxyId, LifeOf(b.Fixture));
         if (index.TryGetValue(key, out int at))
         {
             // A proxy id reused by a new fixture: the new pair replaces the old one.
@@ -69,14 +69,19 @@ internal sealed class TriggerCandidates
         list.RemoveRange(write, list.Count - write);
     }
 
+    private static int LifeOf(Fixture f) => f.Tag is Collider2D c ? c.FixtureLife : 0;
+
     private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
-    internal readonly record struct Candidate(Fixture FixtureA, int ChildA, int ProxyA, Fixture FixtureB, int ChildB, int ProxyB)
+    internal readonly record struct Candidate(Fixture FixtureA, int ChildA, int ProxyA, int LifeA, Fixture FixtureB, int ChildB, int ProxyB, int LifeB)
     {
-        /// <summary>Both fixtures still hold the proxies the pair was made with.</summary>
-        public bool IsCurrent() => Holds(FixtureA, ChildA, ProxyA) && Holds(FixtureB, ChildB, ProxyB);
+        /// <summary>
+        /// Both fixtures are still in the build the pair was made with and hold the same proxies
+        /// (a fixture kept and taken back by its shape is not the one the pair saw).
+        /// </summary>
+        public bool IsCurrent() => Holds(FixtureA, ChildA, ProxyA, LifeA) && Holds(FixtureB, ChildB, ProxyB, LifeB);
 
-        private static bool Holds(Fixture f, int child, int proxy) =>
-            f.Body is not null && child < f.ProxyCount && f.Proxies[child].ProxyId == proxy;
+        private static bool Holds(Fixture f, int child, int proxy, int life) =>
+            f.Body is not null && child < f.ProxyCount && f.Proxies[child].ProxyId == proxy && LifeOf(f) == life;
     }
 }
