@@ -82,27 +82,7 @@ internal sealed class ErrorScreen(StartFailure failure, string logPath, bool ove
     }
 
     /// <summary>Breaks a text into lines of at most <see cref="WrapChars"/> characters, at spaces where it can.</summary>
-    internal static List<string> Wrap(string text)
-    {
-        var result = new List<string>();
-        int start = 0;
-        while (text.Length - start > WrapChars)
-        {
-            int cut = text.LastIndexOf(' ', start + WrapChars, WrapChars);
-            if (cut <= start)
-            {
-                cut = start + WrapChars;
-            }
-            result.Add(text[start..cut].TrimEnd());
-            start = cut;
-            while (start < text.Length && text[start] == ' ')
-            {
-                start++;
-            }
-        }
-        result.Add(text[start..]);
-        return result;
-    }
+    internal static List<string> Wrap(string text) => TextWrap.AtSpaces(text, WrapChars);
 }
 
 /// <summary>The scene that was to be started, and why it could not be (its file's problems).</summary>

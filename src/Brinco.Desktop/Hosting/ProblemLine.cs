@@ -106,11 +106,16 @@ internal sealed class ProblemLine
         }
         string count = lines.Count == 1 ? "1 problem" : $"{lines.Count} problems";
         string text = $"{heading ?? ""}{count} (see the log): {lines[0]}";
-        for (int start = 0; start < text.Length && shown.Count < MaxLines; start += MaxChars)
+        // Broken at spaces, so a word is never split between two lines.
+        List<string> wrapped = TextWrap.AtSpaces(text, MaxChars);
+        for (int i = 0; i < wrapped.Count && i < MaxLines; i++)
         {
-            int length = Math.Min(MaxChars, text.Length - start);
-            bool last = shown.Count == MaxLines - 1 && start + length < text.Length;
-            shown.Add(last ? string.Concat(text.AsSpan(start, length - 3), "...") : text.Substring(start, length));
+            string line = wrapped[i];
+            if (i == MaxLines - 1 && wrapped.Count > MaxLines)
+            {
+                line = line.Length > MaxChars - 3 ? string.Concat(line.AsSpan(0, MaxChars - 3), "...") : line + "...";
+            }
+            shown.Add(line);
         }
     }
 }

@@ -32,6 +32,18 @@ public sealed class ProblemLineTests
         Assert.Equal(ProblemLine.MaxLines * ProblemLine.LineHeight, line.Height);
     }
 
+    [Fact]
+    public void A_problem_line_breaks_between_words_never_inside_one()
+    {
+        var line = new ProblemLine();
+        string problem = "scenes/World1.scene.json: $.objects[11].template: expected an existing template; there is no template 'Playr'";
+        line.Add(problem);
+
+        Assert.Equal(2, line.Shown.Count);
+        Assert.All(line.Shown, l => Assert.True(l.Length <= 110 && !l.StartsWith(' ') && !l.EndsWith(' '), l));
+        Assert.Equal("1 problem (see the log): " + problem, string.Join(' ', line.Shown));
+    }
+
     [Theory]
     // window -> where the picture goes and the strip (y, height): the strip is never over the picture
     [InlineData(960, 540, 19, 0, 921, 518, 518, 22)]
