@@ -5,6 +5,7 @@ using Brinco.Desktop.Rendering;
 using Brinco.Engine.Core;
 using Brinco.Engine.Graphics;
 using Brinco.Engine.Input;
+using Brinco.Engine.Rendering;
 
 namespace Brinco.Desktop.Hosting;
 
@@ -49,6 +50,12 @@ internal static class HeadlessRun
             scale > 0 ? Units.ViewWidthPixels * scale : Units.ViewWidthPixels * 2,
             scale > 0 ? Units.ViewHeightPixels * scale : Units.ViewHeightPixels * 2,
             scale).CanvasSize;
+
+        // Nothing is drawn: gathering sprites and tiles for a picture would be a quarter of the frame's work.
+        if (world.GetSystem<DrawGatherer>() is { } gatherer)
+        {
+            gatherer.Gathers = false;
+        }
 
         var input = new InputFrame();
         long runStarted = Stopwatch.GetTimestamp();

@@ -16,10 +16,20 @@ public sealed class DrawGatherer : IWorldSystem
 
     private readonly List<TrailDraw> trailPool = [];
 
+    /// <summary>
+    /// Off in a run without a window: nothing draws the list there, and no game rule reads it, so
+    /// the list is only emptied each frame (the UI still lays itself out and adds to it).
+    /// </summary>
+    public bool Gathers { get; set; } = true;
+
     public void AfterLateUpdate(World world)
     {
         DrawList list = world.DrawList;
         list.Clear();
+        if (!Gathers)
+        {
+            return;
+        }
         PresentationRegistry registry = PresentationRegistry.Of(world);
         float halfH = list.CameraHalfHeight;
         var half = new Vector2(halfH * Units.ViewWidth / Units.ViewHeight, halfH);

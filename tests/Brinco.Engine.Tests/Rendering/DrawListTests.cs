@@ -69,6 +69,24 @@ public class DrawListTests
     }
 
     [Fact]
+    public void A_run_without_a_window_gathers_nothing_and_the_list_is_still_emptied_every_frame()
+    {
+        (World world, SceneObject o, SpriteRenderer r) = OneSprite();
+        world.Tick(Dt);
+        Assert.Single(world.DrawList.Sprites);
+
+        world.GetSystem<DrawGatherer>()!.Gathers = false;
+        world.DrawList.Sprites.Add(new SpriteDraw { Sprite = r.Sprite! });
+        world.Tick(Dt);
+        world.Tick(Dt);
+        Assert.Empty(world.DrawList.Sprites);
+
+        world.GetSystem<DrawGatherer>()!.Gathers = true;
+        world.Tick(Dt);
+        Assert.Equal(o.Position.X, Assert.Single(world.DrawList.Sprites).Position.X);
+    }
+
+    [Fact]
     public void An_interpolated_body_is_drawn_between_its_last_two_physics_states()
     {
         World world = PresentationWorld.Create();
