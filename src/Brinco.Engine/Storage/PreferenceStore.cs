@@ -172,7 +172,7 @@ public sealed class PreferenceStore
         switch (older.Outcome)
         {
             case StoreFormat.Outcome.Good:
-                Take(older);
+                Restore(older);
                 log.Write(newest.Outcome == StoreFormat.Outcome.Missing
                     ? $"the saved store {path} is missing (a write was cut short); the previous generation {previous} was restored"
                     : $"{newestSays}, and the previous generation {previous} was restored");
@@ -187,14 +187,14 @@ public sealed class PreferenceStore
             case StoreFormat.Outcome.Missing:
                 if (newest.Outcome == StoreFormat.Outcome.Damaged)
                 {
-                    Take(newest);
+                    Restore(newest);
                     log.Write($"{newestSays}; there is no previous generation, and {Salvaged(newest)}");
                 }
                 return;
             default:
                 string olderSays = $"the previous generation {previous} is damaged too ({older.Problem}); {KeepAside(previous)}";
                 StoreFormat.ReadResult best = newest.Outcome == StoreFormat.Outcome.Damaged && newest.Count >= older.Count ? newest : older;
-                Take(best);
+                Restore(best);
                 log.Write($"{(newestSays.Length > 0 ? newestSays + "; " : $"the saved store {path} is missing; ")}{olderSays}; {Salvaged(best)}");
                 return;
         }
@@ -203,6 +203,17 @@ public sealed class PreferenceStore
     private static string Salvaged(StoreFormat.ReadResult r) => r.Count == 0
         ? "the game starts with an empty store"
         : $"the game starts with the {r.Count} value(s) that could still be read (the damaged ones read as 0)";
+
+    /// <summary>
+    /// Takes what was restored or could still be read and writes it back at the first frame end:
+    /// the damaged file was moved aside, so the store on disk must hold it again before anything
+    /// else changes (a run that changed nothing would otherwise leave no store behind).
+    /// </summary>
+    private void Restore(StoreFormat.ReadResult r)
+    {
+        Take(r);
+        IsDirty = true;
+    }
 
     private void Take(StoreFormat.ReadResult r)
     {

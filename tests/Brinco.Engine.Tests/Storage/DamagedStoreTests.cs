@@ -100,6 +100,30 @@ public class DamagedStoreTests
         Assert.Equal(0, store.GetInt("levelAt"));
         Assert.Equal(0f, store.GetFloat("MasterVolume"));
         Assert.Contains("the 2 value(s) that could still be read", Assert.Single(log.Lines), StringComparison.Ordinal);
+
+        // What was saved from the damaged file is written back at once: the file itself was moved
+        // aside, so without it a second start, with no frame that changed a value, would find nothing.
+        store.Flush();
+        Assert.True(store.Save());
+        var again = new PreferenceStore(dir.Path, new SharedLog());
+        Assert.Equal(1, again.GetInt("World2"));
+        Assert.Equal(12.5f, again.GetFloat("World1Time"));
+    }
+
+    [Fact]
+    public void A_previous_generation_restored_is_written_back_as_the_newest()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(Path.Combine(dir.Path, PreferenceStore.FileName), "{ cut");
+        File.WriteAllText(Path.Combine(dir.Path, PreferenceStore.PreviousFileName), GoodPrevious);
+
+        var store = new PreferenceStore(dir.Path, new SharedLog());
+        Assert.True(store.Save());
+
+        var again = new PreferenceStore(dir.Path, new SharedLog());
+        Assert.Equal(2, again.GetInt("levelAt"));
+        Assert.Equal(-20f, again.GetFloat("MasterVolume"));
+        Assert.True(File.Exists(Path.Combine(dir.Path, PreferenceStore.FileName)));
     }
 
     [Fact]
