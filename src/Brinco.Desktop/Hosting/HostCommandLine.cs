@@ -121,8 +121,10 @@ internal static class HostCommandLine
             {
                 r.AddError("--json goes with --check");
             }
-            // A value that could not be read has its own error already.
+            // A value that could not be read has its own error already: the checks below leave it out.
             int lastFrame = ValueOrDefault(() => r.GetValue(frames));
+            bool framesRead = Readable(() => r.GetValue(frames));
+            bool replayRead = Readable(() => r.GetValue(replay));
             foreach (string s in r.GetValue(screenshot) ?? [])
             {
                 if (lastFrame > 0 && ScreenshotRequest.TryParse(s, out ScreenshotRequest shot, out _) && shot.Frame > lastFrame)
@@ -140,7 +142,7 @@ internal static class HostCommandLine
             }
             if (r.GetValue(headless))
             {
-                if (r.GetValue(replay) is null && r.GetValue(frames) == 0)
+                if (framesRead && replayRead && r.GetValue(replay) is null && lastFrame == 0)
                 {
                     r.AddError("--headless needs --replay FILE or --frames N: a run without a window has no one to close it");
                 }
@@ -244,6 +246,19 @@ internal static class HostCommandLine
             ? v
             : Refuse<int>(r, $"{name} expects a whole number of {min.ToString(CultureInfo.InvariantCulture)} or more, got '{Token(r)}'"),
     };
+
+    private static bool Readable<T>(Func<T> read)
+    {
+        try
+        {
+            read();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
 
     private static T? ValueOrDefault<T>(Func<T> read)
     {

@@ -75,6 +75,12 @@ public class HostCommandLineTests
     [InlineData("--sceen|World1", "--sceen")]
     [InlineData("content", "'content' is not an option (files and folders are named only after --check)")]
     [InlineData("--json", "--json goes with --check")]
+    [InlineData("--headless|--frames|-5", "--frames expects a whole number of 1 or more, got '-5'")]
+    [InlineData("--headless|--frames|0", "--frames expects a whole number of 1 or more, got '0'")]
+    [InlineData("--headless|--frames|abc", "--frames expects a whole number of 1 or more, got 'abc'")]
+    [InlineData("--headless|--frames|99999999999", "--frames expects a whole number of 1 or more, got '99999999999'")]
+    [InlineData("--headless|--frames", "--frames")]
+    [InlineData("--headless|--replay|/no/such/file.rec", "there is no file")]
     public void A_bad_argument_ends_the_run_with_a_message_in_plain_words_and_code_2(string args, string message)
     {
         (HostOptions? o, int code, _, string err) = Parse(args.Split('|'));
