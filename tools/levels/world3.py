@@ -164,7 +164,7 @@ def main():
     objects.append({"template": "Pit", "name": "Acantilado (4)", "position": [148, 1, 0], "override": {"BoxCollider2D": {"Size": [11, 2], "Offset": [0, 0]}}})
     objects.append({"template": "Goal", "name": "Goal", "position": [162.5, 6, 0], "override": {"Goal": {"levelPrefName": "World", "levelInt": 3}}})
     objects.append({"template": "LevelFlow", "name": "LevelFlow", "position": [162.5, 6, 0],
-                    "override": {"TransitionManager": {"playerHealth": {"ref": "player"}}, "Intro/Title:UiText": {"text": "WORLD 3"},
+                    "override": {"TransitionManager": {"playerHealth": {"ref": "player"}}, "Intro/Title:UiText": {"text": "WORLD 3"}, "Intro/TitleEs:UiText": {"text": "MUNDO 3"},
                                  "ExitTransition:NextSceneChoice": {"scenes": ["World4", "Menu Scene", "World1"]}}})
     objects.append({"template": "CameraRig", "position": [4.5, 7.0, -10], "override": {"CameraConfiner": {"Min": [0, 0], "Max": [W, 28]}}})
     # The pause panel every level has, and the level's loop on the music channel.

@@ -371,7 +371,7 @@ def scene():
     objs[-2]["id"] = "warden"
     objs += [{"template": "Goal", "name": "Goal", "position": [185.5, GROUND_Y, 0], "override": {"Goal": {"levelPrefName": "World", "levelInt": 4}}},
              {"template": "LevelFlow", "name": "LevelFlow", "position": [185.5, GROUND_Y, 0],
-              "override": {"TransitionManager": {"playerHealth": ref("player")}, "Intro/Title:UiText": {"text": "WORLD 4"},
+              "override": {"TransitionManager": {"playerHealth": ref("player")}, "Intro/Title:UiText": {"text": "WORLD 4"}, "Intro/TitleEs:UiText": {"text": "MUNDO 4"},
                            "ExitTransition:NextSceneChoice": {"scenes": ["World5", "Menu Scene", "World1"]}}},
              {"template": "PausePanel"},
              {"name": "Music", "components": [
