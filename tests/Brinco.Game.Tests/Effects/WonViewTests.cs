@@ -6,9 +6,9 @@ using Brinco.Game.Tests.Flow;
 namespace Brinco.Game.Tests.Effects;
 
 /// <summary>
-/// The view a level zooms to when it is won: a tile must cover a whole number of the picture's
-/// pixels there, or the tiles are drawn a pixel apart here and there and the sky shows through
-/// thin seams behind the results.
+/// The views a level zooms to (when it is won, while a villager talks): a tile must cover a whole
+/// number of the picture's pixels there, or the tiles are drawn a pixel apart here and there and
+/// the sky shows through thin seams.
 /// </summary>
 public sealed class WonViewTests
 {
@@ -38,5 +38,30 @@ public sealed class WonViewTests
         }
         Assert.Contains("World1", levels);
         Assert.Contains("World6", levels);
+    }
+
+    [Fact]
+    public void Every_camera_of_every_level_views_by_whole_pixels_per_tile()
+    {
+        var game = new MenuGame();
+        var cameras = new List<VirtualCamera>();
+        int seen = 0;
+        foreach (string scene in game.World.Scenes.BuildList)
+        {
+            game.Load(scene);
+            cameras.Clear();
+            foreach (SceneObject root in game.World.Roots)
+            {
+                root.GetComponentsInChildren(cameras, includeInactive: true);
+            }
+            foreach (VirtualCamera camera in cameras)
+            {
+                float zoom = Units.ViewHeight / 2f / camera.OrthoSize;
+                Assert.True(MathF.Abs(zoom - MathF.Round(zoom)) < 1e-4f && zoom >= 1f,
+                    $"{scene}: the camera on '{camera.SceneObject.Name}' has a half height of {camera.OrthoSize}, a zoom of {zoom}, not a whole number");
+                seen++;
+            }
+        }
+        Assert.True(seen > 6, $"only {seen} cameras found");
     }
 }
