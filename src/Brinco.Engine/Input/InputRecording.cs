@@ -271,7 +271,8 @@ public sealed class InputRecording
         if (!first.Quoted && first.Text == "fixed-dt")
         {
             float dt = tokens.Count == 2 ? ParseFloat(tokens[1].Text, "fixed-dt") : throw new FormatException("fixed-dt takes one number of seconds");
-            rec.FixedDt = dt > 0f ? dt : throw new FormatException("fixed-dt must be above 0");
+            // As the command line's --fixed-dt: a frame longer than a second is no frame a window gives.
+            rec.FixedDt = dt > 0f && dt <= 1f ? dt : throw new FormatException($"fixed-dt is {Format(dt)}; it must be above 0 and at most 1 second");
             return;
         }
         if (!first.Quoted && first.Text == "end")
@@ -298,7 +299,10 @@ public sealed class InputRecording
                 }
                 if (section == "stick")
                 {
-                    state.Stick = ParsePair(Next(tokens, ref i, "stick"), "stick");
+                    Vector2 stick = ParsePair(Next(tokens, ref i, "stick"), "stick");
+                    state.Stick = Math.Abs(stick.X) <= 1f && Math.Abs(stick.Y) <= 1f
+                        ? stick
+                        : throw new FormatException($"the stick is {Format(stick.X)},{Format(stick.Y)}; each side goes from -1 to 1");
                     section = null;
                 }
                 else if (section == "pointer")

@@ -125,6 +125,9 @@ public class InputRecordingTests
     [InlineData("5 Jump", "line 1", "is not hold")]
     [InlineData("# fine\n\n7 hold \"Up Angle", "line 3", "not closed")]
     [InlineData("fixed-dt -1", "line 1", "above 0")]
+    [InlineData("fixed-dt 5", "line 1", "at most 1 second")]
+    [InlineData("5 stick 1e30,0", "line 1", "each side goes from -1 to 1")]
+    [InlineData("5 stick 0,-1.5", "line 1", "each side goes from -1 to 1")]
     public void A_bad_line_names_the_source_the_line_and_what_is_wrong(string text, string line, string problem)
     {
         FormatException ex = Assert.Throws<FormatException>(() => InputRecording.Parse(text, "walk.rec"));
