@@ -400,7 +400,10 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
             recorder.Dispose();
             recorder = null;
         }
-        world?.Store.Flush();
+        if (world is not null && StoreAtExit.Finish(world.Store) is { } unsaved)
+        {
+            log.Write(unsaved);
+        }
         if (world?.FindWithTag("Player") is { } player)
         {
             // Exact to the bit, so two runs of one recording can be compared from their logs.

@@ -71,7 +71,10 @@ internal static class HeadlessRun
             world.Sound.ClearFrame();
         }
         TimeSpan ran = Stopwatch.GetElapsedTime(runStarted);
-        world.Store.Flush();
+        if (StoreAtExit.Finish(world.Store) is { } unsaved)
+        {
+            Report(unsaved, output, log);
+        }
 
         double gameSeconds = frame * (double)dt;
         string timing = string.Create(CultureInfo.InvariantCulture,

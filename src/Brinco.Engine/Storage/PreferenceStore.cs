@@ -60,6 +60,9 @@ public sealed class PreferenceStore
 
     public bool IsDirty { get; private set; }
 
+    /// <summary>Something was set, erased or restored in this run: there is something the disk should hold.</summary>
+    public bool ChangedThisRun { get; private set; }
+
     public int Count => ints.Count + floats.Count;
 
     /// <summary>The waits of the writer's retries (tests shorten them).</summary>
@@ -122,6 +125,7 @@ public sealed class PreferenceStore
             return;
         }
         writer?.Hand(ints, floats, dropPrevious);
+        ChangedThisRun = true;
         IsDirty = false;
         dropPrevious = false;
     }
