@@ -548,8 +548,8 @@ internal sealed class Bindings
     /// <summary>The name a bindings file uses for a key: the digit for the digit row, else MonoGame's.</summary>
     public static string KeyName(Keys key) => key is >= Keys.D0 and <= Keys.D9 ? ((char)('0' + (key - Keys.D0))).ToString() : key.ToString();
 
-    /// <summary>Moves a bad player's file aside; says where it went (or that it could not be moved).</summary>
-    private static string KeepAside(string path)
+    /// <summary>Moves a bad player's file (bindings, display) aside as NAME.damaged-TIME; says where it went (or that it could not be moved).</summary>
+    internal static string KeepAside(string path)
     {
         string aside = path + ".damaged-" + DateTime.UtcNow.ToString(AsideStampFormat, CultureInfo.InvariantCulture);
         try
