@@ -54,6 +54,33 @@ internal sealed class Bindings
 
     public sealed record ButtonBinding(string Name, Keys[] Keys, Buttons[] Pad);
 
+    // Keys the controls page took for a rebinding (or refused): they drive no button until let go.
+    private readonly bool[] heldBack = new bool[256];
+
+    /// <summary>Makes a key the controls page took count for no button while it stays held, so its press is not also a Submit or a Jump.</summary>
+    public void HoldBack(Keys key)
+    {
+        if ((int)key is >= 0 and < 256)
+        {
+            heldBack[(int)key] = true;
+        }
+    }
+
+    /// <summary>Whether a key is held back; once it is seen up, it counts again.</summary>
+    public bool IsHeldBack(Keys key, bool down)
+    {
+        int i = (int)key;
+        if (i is < 0 or >= 256 || !heldBack[i])
+        {
+            return false;
+        }
+        if (!down)
+        {
+            heldBack[i] = false;
+        }
+        return down;
+    }
+
     public sealed record AxisBinding(string Name, Keys[] Negative, Keys[] Positive, PadAxis PadAxis, Buttons[] PadNegative, Buttons[] PadPositive);
 
     /// <summary>The player's file: settings/bindings.json in the data folder.</summary>

@@ -49,6 +49,9 @@ internal sealed class DesktopControls(Bindings bindings, string dataDir, Action<
             return false;
         }
         RebindingButton = null;
+        // Held for a frame or two, the key would read as a press of its buttons (Enter, a Submit,
+        // choosing the "Change" button again).
+        bindings.HoldBack(key);
         if (key == Keys.Escape)
         {
             return true;

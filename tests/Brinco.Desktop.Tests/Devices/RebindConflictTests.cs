@@ -70,6 +70,26 @@ public sealed class RebindConflictTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(Keys.Enter)] // refused
+    [InlineData(Keys.L)] // taken
+    [InlineData(Keys.Escape)] // gives up
+    public void The_key_the_page_took_drives_no_button_until_it_is_let_go(Keys key)
+    {
+        Bindings bindings = Bindings.Parse(Bindings.DefaultJson, "defaults");
+        var controls = new DesktopControls(bindings, Data, log.Add);
+        Assert.False(bindings.IsHeldBack(key, down: true));
+
+        controls.BeginRebind("Pause");
+        controls.TryTake(key);
+
+        // Still down in the next frames: not a Submit (which would choose "Change" again) nor a Pause.
+        Assert.True(bindings.IsHeldBack(key, down: true));
+        Assert.True(bindings.IsHeldBack(key, down: true));
+        Assert.False(bindings.IsHeldBack(key, down: false));
+        Assert.False(bindings.IsHeldBack(key, down: true)); // pressed again, it counts
+    }
+
     [Fact]
     public void After_any_rebinding_of_pause_escape_still_goes_back_and_enter_still_chooses()
     {
