@@ -54,6 +54,33 @@ internal sealed class Bindings
 
     public sealed record ButtonBinding(string Name, Keys[] Keys, Buttons[] Pad);
 
+    // Keys the controls page took for a rebinding (or refused): they drive no button until let go.
+    private readonly bool[] heldBack = new bool[256];
+
+    /// <summary>Makes a key the controls page took count for no button while it stays held, so its press is not also a Submit or a Jump.</summary>
+    public void HoldBack(Keys key)
+    {
+        if ((int)key is >= 0 and < 256)
+        {
+            heldBack[(int)key] = true;
+        }
+    }
+
+    /// <summary>Whether a key is held back; once it is seen up, it counts again.</summary>
+    public bool IsHeldBack(Keys key, bool down)
+    {
+        int i = (int)key;
+        if (i is < 0 or >= 256 || !heldBack[i])
+        {
+            return false;
+        }
+        if (!down)
+        {
+            heldBack[i] = false;
+        }
+        return down;
+    }
+
     public sealed record AxisBinding(string Name, Keys[] Negative, Keys[] Positive, PadAxis PadAxis, Buttons[] PadNegative, Buttons[] PadPositive);
 
     /// <summary>The player's file: settings/bindings.json in the data folder.</summary>
@@ -66,22 +93,173 @@ internal sealed class Bindings
     /// </summary>
     public static Bindings Load(string dataDir, string contentDir, Action<string> log)
     {
-        JsonObject shipped = ReadShipped(System.IO.Path.Combine(contentDir, "settings", FileName), log);
+        string shippedFile = System.IO.Path.Combine(contentDir, "settings", FileName);
+        JsonObject shipped = ReadShipped(shippedFile, log);
+        Bindings shippedOnly = FromChecked((JsonObject)shipped.DeepClone(), "bindings");
         string player = PlayerFile(dataDir);
+        JsonObject? mine = null;
         if (File.Exists(player) || Directory.Exists(player))
         {
             try
             {
-                JsonObject mine = ReadChecked(player);
+                mine = ReadChecked(player);
                 Overlay(shipped, mine);
             }
             catch (ContentException ex)
             {
                 string kept = KeepAside(player);
                 log($"{ex.Message}; {kept}, and the shipped key bindings are used");
+                mine = null;
             }
         }
-        return FromChecked(shipped, "bindings");
+        Bindings b = FromChecked(shipped, "bindings");
+        foreach ((string button, Keys key) in MenuKeys)
+        {
+            bool playersOwn = mine?["buttons"]?[button]?["keys"] is not null;
+            b.KeepMenuKey(button, key, shippedOnly, playersOwn ? $"{player}: $.buttons.{button}.keys" : $"{shippedFile}: $.buttons.{button}.keys", log);
+        }
+        return b;
+    }
+
+    /// <summary>
+    /// The keys the menu's hints and the rebinding prompt promise ("Enter: choose", "Escape: back",
+    /// "Escape cancels"): a rebinding never takes them off their buttons, and a file that did is
+    /// not followed for that button.
+    /// </summary>
+    public static readonly (string Button, Keys Key)[] MenuKeys = [("Pause", Keys.Escape), ("Submit", Keys.Enter)];
+
+    /// <summary>
+    /// The buttons that must have keys of their own: Pause (it pauses in a level and goes back on
+    /// the menus) and Submit (it chooses). A key that would make one press both pause or go back,
+    /// or both choose, and do something else read at that moment is refused. The other buttons may
+    /// share keys with each other (Jump and Dash on K is the player's choice, and both rows show it).
+    /// </summary>
+    private static readonly string[] OwnKeys = ["Pause", "Submit"];
+
+    /// <summary>
+    /// The buttons read at the same moment: in a level (Pause pauses there), and on the menus and
+    /// the pause panel (Pause goes back there). Jump and Submit may share Space, since no moment
+    /// reads both.
+    /// </summary>
+    private static readonly string[][] ReadTogether =
+    [
+        ["Jump", "Shoot", "Dash", "Up", "Down", "Left", "Right", "Horizontal", "Up Angle", "Down Angle", "Pause"],
+        ["Up", "Down", "Left", "Right", "Submit", "Pause", "Button1", "Button2", "Button3"],
+    ];
+
+    public ButtonBinding? Find(string button)
+    {
+        foreach (ButtonBinding b in Buttons)
+        {
+            if (b.Name == button)
+            {
+                return b;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The first other button that <paramref name="key"/> already drives, that is read at the same
+    /// moment as <paramref name="button"/>, where one of the two must have keys of its own (Pause,
+    /// Submit); null when the key is free for it.
+    /// </summary>
+    public string? ClashOf(string button, Keys key)
+    {
+        bool own = Array.IndexOf(OwnKeys, button) >= 0;
+        foreach (ButtonBinding other in Buttons)
+        {
+            if (other.Name != button && Array.IndexOf(other.Keys, key) >= 0
+                && (own || Array.IndexOf(OwnKeys, other.Name) >= 0) && AreReadTogether(button, other.Name))
+            {
+                return other.Name;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The keys a button gets when the player picks <paramref name="key"/>: that key, after the button's menu key if it has one.</summary>
+    public static Keys[] RebindKeys(string button, Keys key)
+    {
+        foreach ((string b, Keys fixedKey) in MenuKeys)
+        {
+            if (b == button && key != fixedKey)
+            {
+                return [fixedKey, key];
+            }
+        }
+        return [key];
+    }
+
+    private static bool AreReadTogether(string a, string b)
+    {
+        bool aKnown = false, bKnown = false;
+        foreach (string[] group in ReadTogether)
+        {
+            bool hasA = Array.IndexOf(group, a) >= 0, hasB = Array.IndexOf(group, b) >= 0;
+            if (hasA && hasB)
+            {
+                return true;
+            }
+            aKnown |= hasA;
+            bKnown |= hasB;
+        }
+        // A button the game does not place could be read anywhere.
+        return !aKnown || !bKnown;
+    }
+
+    /// <summary>Why a button's keys break its menu key (missing, or a key another button read with it has); null when they keep it.</summary>
+    private string? MenuKeyProblem(string button, Keys[] keys, Keys menuKey)
+    {
+        foreach (Keys k in keys)
+        {
+            // The menu key is the button's whatever else has it: that other button is mended.
+            if (k != menuKey && ClashOf(button, k) is { } other)
+            {
+                return $"expected keys of its own, but {KeyName(k)} is also {other}'s, so one press would do both";
+            }
+        }
+        return Array.IndexOf(keys, menuKey) < 0 ? $"expected {KeyName(menuKey)} among the keys, which the menus name" : null;
+    }
+
+    /// <summary>
+    /// Makes sure <paramref name="button"/> keeps its menu key and no key shared with a button read
+    /// with it (a file saved by an older version could bind Pause to Enter alone, so that nothing
+    /// paused or went back, or to K alone, so that Escape no longer did). Else the menu key and the
+    /// player's keys that clash with nothing are used; with none of those, the shipped keys, the
+    /// built-in ones, or the menu key alone. The file is left as it is: its other changes count.
+    /// </summary>
+    private void KeepMenuKey(string button, Keys menuKey, Bindings shipped, string where, Action<string> log)
+    {
+        // Bindings without the button at all (a test's few lines) have nothing to keep.
+        int at = Buttons.FindIndex(x => x.Name == button);
+        if (at < 0 || MenuKeyProblem(button, Buttons[at].Keys, menuKey) is not { } problem)
+        {
+            return;
+        }
+        ButtonBinding current = Buttons[at];
+        // The player's own keys that clash with nothing stay, beside the menu key; with none
+        // left, the keys the player had before (the shipped ones) are the better guess.
+        var own = new List<Keys> { menuKey };
+        foreach (Keys k in current.Keys)
+        {
+            if (!own.Contains(k) && ClashOf(button, k) is null)
+            {
+                own.Add(k);
+            }
+        }
+        Keys[] keys = [menuKey];
+        Keys[][] candidates = own.Count > 1 ? [[.. own]] : [shipped.Find(button)?.Keys ?? [], Parse(DefaultJson, "built-in bindings").Find(button)?.Keys ?? []];
+        foreach (Keys[] candidate in candidates)
+        {
+            if (MenuKeyProblem(button, candidate, menuKey) is null)
+            {
+                keys = candidate;
+                break;
+            }
+        }
+        Buttons[at] = current with { Keys = keys };
+        log($"{where}: {problem}; {button} uses {string.Join(", ", Array.ConvertAll(keys, KeyName))}");
     }
 
     /// <summary>
@@ -397,8 +575,8 @@ internal sealed class Bindings
     /// <summary>The name a bindings file uses for a key: the digit for the digit row, else MonoGame's.</summary>
     public static string KeyName(Keys key) => key is >= Keys.D0 and <= Keys.D9 ? ((char)('0' + (key - Keys.D0))).ToString() : key.ToString();
 
-    /// <summary>Moves a bad player's file aside; says where it went (or that it could not be moved).</summary>
-    private static string KeepAside(string path)
+    /// <summary>Moves a bad player's file (bindings, display) aside as NAME.damaged-TIME; says where it went (or that it could not be moved).</summary>
+    internal static string KeepAside(string path)
     {
         string aside = path + ".damaged-" + DateTime.UtcNow.ToString(AsideStampFormat, CultureInfo.InvariantCulture);
         try

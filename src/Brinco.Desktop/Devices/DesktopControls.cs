@@ -5,9 +5,13 @@ namespace Brinco.Desktop.Devices;
 
 /// <summary>
 /// The controls page's view of the key bindings, and its one change: after
-/// <see cref="BeginRebind"/> the next key pressed in the window becomes the button's one key
-/// (saved in the player's bindings file, so it lasts), and is not seen as a press by the game.
-/// Escape gives up. The pad buttons are shown, not changed.
+/// <see cref="BeginRebind"/> the next key pressed in the window becomes the button's key (saved
+/// in the player's bindings file, so it lasts), and is not seen as a press by the game. Escape
+/// gives up. A key that already drives another button read at the same moment (Enter, which
+/// chooses on the menus, for Pause, which goes back there) is refused: the button keeps its keys
+/// and <see cref="LastRefusal"/> says why, for the row to show. Pause keeps Escape and Submit
+/// keeps Enter beside the new key, so the menus can always be left and chosen in. The pad
+/// buttons are shown, not changed.
 /// </summary>
 internal sealed class DesktopControls(Bindings bindings, string dataDir, Action<string> log) : IControlBindings
 {
@@ -27,7 +31,13 @@ internal sealed class DesktopControls(Bindings bindings, string dataDir, Action<
         return b is null ? "" : string.Join(", ", Array.ConvertAll(b.Pad, p => p.ToString()));
     }
 
-    public void BeginRebind(string button) => RebindingButton = string.IsNullOrEmpty(button) ? null : button;
+    public RebindRefusal? LastRefusal { get; private set; }
+
+    public void BeginRebind(string button)
+    {
+        RebindingButton = string.IsNullOrEmpty(button) ? null : button;
+        LastRefusal = null;
+    }
 
     public void CancelRebind() => RebindingButton = null;
 
@@ -39,26 +49,26 @@ internal sealed class DesktopControls(Bindings bindings, string dataDir, Action<
             return false;
         }
         RebindingButton = null;
+        // Held for a frame or two, the key would read as a press of its buttons (Enter, a Submit,
+        // choosing the "Change" button again).
+        bindings.HoldBack(key);
         if (key == Keys.Escape)
         {
             return true;
         }
-        if (bindings.SaveButton(dataDir, button, [key], null, log))
+        if (bindings.ClashOf(button, key) is { } other)
         {
-            log($"'{button}' is now the key {Bindings.KeyName(key)}");
+            LastRefusal = new RebindRefusal(button, Bindings.KeyName(key), other);
+            log($"'{button}' keeps {KeysOf(button)}: {Bindings.KeyName(key)} is used by '{other}'");
+            return true;
+        }
+        Keys[] keys = Bindings.RebindKeys(button, key);
+        if (bindings.SaveButton(dataDir, button, keys, null, log))
+        {
+            log(keys.Length == 1 ? $"'{button}' is now the key {Bindings.KeyName(key)}" : $"'{button}' is now the keys {KeysOf(button)}");
         }
         return true;
     }
 
-    private Bindings.ButtonBinding? Find(string button)
-    {
-        foreach (Bindings.ButtonBinding b in bindings.Buttons)
-        {
-            if (b.Name == button)
-            {
-                return b;
-            }
-        }
-        return null;
-    }
+    private Bindings.ButtonBinding? Find(string button) => bindings.Find(button);
 }

@@ -42,6 +42,7 @@ internal sealed class DeviceInput
         frame.Clear();
         KeyboardState kb = windowActive ? Keyboard.GetState() : default;
         GamePadState pad = FirstPad();
+        ReleaseHeldBack(kb);
 
         foreach (Bindings.ButtonBinding b in bindings.Buttons)
         {
@@ -85,7 +86,7 @@ internal sealed class DeviceInput
             kb.GetPressedKeys(pressedKeys);
             for (int i = 0; i < count; i++)
             {
-                if (keyNames.LowerName(pressedKeys[i]) is { } name)
+                if (keyNames.LowerName(pressedKeys[i]) is { } name && !bindings.IsHeldBack(pressedKeys[i], down: true))
                 {
                     frame.Keys.Add(name);
                 }
@@ -182,16 +183,25 @@ internal sealed class DeviceInput
         _ => 0f,
     };
 
-    private static bool AnyKey(KeyboardState kb, Keys[] keys)
+    private bool AnyKey(KeyboardState kb, Keys[] keys)
     {
         for (int i = 0; i < keys.Length; i++)
         {
-            if (kb.IsKeyDown(keys[i]))
+            if (kb.IsKeyDown(keys[i]) && !bindings.IsHeldBack(keys[i], down: true))
             {
                 return true;
             }
         }
         return false;
+    }
+
+    /// <summary>Lets go of the keys the controls page held back once they are up.</summary>
+    private void ReleaseHeldBack(KeyboardState kb)
+    {
+        for (int k = 1; k < 256; k++)
+        {
+            bindings.IsHeldBack((Keys)k, kb.IsKeyDown((Keys)k));
+        }
     }
 
     private static bool AnyPad(GamePadState pad, Buttons[] buttons)

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Brinco.Engine.Content;
 using Brinco.Engine.Graphics;
+using Brinco.Engine.Scenes;
 using Brinco.Engine.Platform;
 using Brinco.Engine.Storage;
 using Microsoft.Xna.Framework;
@@ -12,8 +14,8 @@ namespace Brinco.Desktop.Hosting;
 /// Fullscreen and the picture's scale as the options page changes them (and F11). A change is
 /// asked for from the game's frame and applied by the host before the next one, then kept in
 /// settings/display.json in the data folder for the next run; the command line's --fullscreen,
-/// --windowed and --scale win over the saved choice for their run. A damaged file is logged and
-/// the defaults are used.
+/// --windowed and --scale win over the saved choice for their run. A damaged file is named in the
+/// log with its JSON path, kept aside, and its good values kept (see <see cref="Read"/>).
 /// </summary>
 internal sealed class WindowDisplay : IDisplaySettings
 {
@@ -115,25 +117,134 @@ internal sealed class WindowDisplay : IDisplaySettings
         }
     }
 
-    /// <summary>The saved choice; nothing for a missing file, a logged nothing for a bad one.</summary>
+    /// <summary>
+    /// The saved choice; nothing for a missing file. A damaged file (not JSON, not an object, a
+    /// value of the wrong type or out of range) is named in one log line with each JSON path and
+    /// what was expected, and kept aside as display.json.damaged-TIME; the values it held that
+    /// are good are kept, and written back in a fresh file so that they last, and the others are
+    /// the defaults.
+    /// </summary>
     internal static (bool? Fullscreen, int? Scale) Read(string file, Action<string> log)
     {
-        if (!File.Exists(file))
+        if (!File.Exists(file) && !Directory.Exists(file))
         {
             return (null, null);
         }
+        JsonObject root;
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(file));
-            JsonElement root = doc.RootElement;
-            bool? fullscreen = root.TryGetProperty("fullscreen", out JsonElement f) && f.ValueKind is JsonValueKind.True or JsonValueKind.False ? f.GetBoolean() : null;
-            int? scale = root.TryGetProperty("scale", out JsonElement s) && s.TryGetInt32(out int v) && v is >= 0 and <= LargestScale ? v : null;
-            return (fullscreen, scale);
+            root = ReadObject(file);
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (ContentException ex)
         {
-            log($"{file}: {ex.Message}; the display settings are the defaults");
+            log($"{ex.Message}; {Devices.Bindings.KeepAside(file)}, and the display settings are the defaults");
             return (null, null);
         }
+
+        var problems = new List<string>();
+        bool? fullscreen = null;
+        int? scale = null;
+        if (root.TryGetPropertyValue("fullscreen", out JsonNode? f))
+        {
+            if (f is JsonValue fv && fv.GetValueKind() is JsonValueKind.True or JsonValueKind.False)
+            {
+                fullscreen = fv.GetValue<bool>();
+            }
+            else
+            {
+                problems.Add($"$.fullscreen: expected true or false, got {Describe(f)}");
+            }
+        }
+        if (root.TryGetPropertyValue("scale", out JsonNode? sc))
+        {
+            if (sc is JsonValue sv && sv.GetValueKind() == JsonValueKind.Number && sv.TryGetValue(out int v) && v is >= 0 and <= LargestScale)
+            {
+                scale = v;
+            }
+            else
+            {
+                problems.Add($"$.scale: expected a whole number from 0 (fitted to the window) to {LargestScale}, got {Describe(sc)}");
+            }
+        }
+        if (problems.Count == 0)
+        {
+            return (fullscreen, scale);
+        }
+
+        string kept = Devices.Bindings.KeepAside(file);
+        string stays = "the display settings are the defaults";
+        if (fullscreen is not null || scale is not null)
+        {
+            var good = new JsonObject();
+            if (fullscreen is { } on)
+            {
+                good["fullscreen"] = on;
+            }
+            if (scale is { } n)
+            {
+                good["scale"] = n;
+            }
+            stays = $"the good {(fullscreen is null ? "scale" : scale is null ? "fullscreen choice" : "values")} ({good.ToJsonString()}) {(TryWrite(file, good) ? "stays" : "lasts for this run")}, the rest are the defaults";
+        }
+        log($"{file}: {string.Join("; ", problems)}; {kept}, and {stays}");
+        return (fullscreen, scale);
     }
+
+    /// <summary>A display file is a few bytes; anything this large is not one.</summary>
+    private const long MaxFileBytes = 64 * 1024;
+
+    private static readonly JsonDocumentOptions ReadOptions = new()
+    {
+        MaxDepth = 8,
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        AllowDuplicateProperties = false,
+    };
+
+    private static JsonObject ReadObject(string file)
+    {
+        byte[] bytes = JsonLimits.ReadBytes(file, file, MaxFileBytes);
+        JsonLimits.RequireUtf8(bytes, file);
+        JsonNode? parsed;
+        try
+        {
+            parsed = JsonNode.Parse(bytes, documentOptions: ReadOptions);
+        }
+        catch (JsonException ex)
+        {
+            string line = ex.LineNumber is long l ? $" (line {l + 1}, byte {ex.BytePositionInLine + 1})" : "";
+            throw new ContentException(file, ex.Path is { Length: > 0 } p ? p : "$", $"not valid JSON{line}");
+        }
+        return parsed as JsonObject ?? throw new ContentException(file, "$", $"expected an object with fullscreen and scale, got {Describe(parsed)}");
+    }
+
+    private static bool TryWrite(string file, JsonObject json)
+    {
+        try
+        {
+            DurableFile.Replace(file, System.Text.Encoding.UTF8.GetBytes(json.ToJsonString(new JsonSerializerOptions { WriteIndented = true })));
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static string Describe(JsonNode? node) => node switch
+    {
+        null => "null",
+        JsonObject => "an object",
+        JsonArray => "a list",
+        JsonValue v => v.GetValueKind() switch
+        {
+            JsonValueKind.String => $"the string '{Shorten(v.GetValue<string>())}'",
+            JsonValueKind.Number => Shorten(v.ToJsonString()),
+            JsonValueKind.True or JsonValueKind.False => v.ToJsonString(),
+            _ => "null",
+        },
+        _ => "something else",
+    };
+
+    private static string Shorten(string s) => s.Length <= 32 ? s : s[..32] + "...";
 }

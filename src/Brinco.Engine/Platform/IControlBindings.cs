@@ -18,8 +18,22 @@ public interface IControlBindings
 
     string? RebindingButton { get; }
 
-    /// <summary>Takes the next key pressed as the button's one key; Escape cancels.</summary>
+    /// <summary>
+    /// The last rebinding the host refused because the key already drives another button read at
+    /// the same moment (the button kept its keys); null once a new rebinding begins, or when the
+    /// host refuses nothing.
+    /// </summary>
+    RebindRefusal? LastRefusal => null;
+
+    /// <summary>
+    /// Takes the next key pressed as the button's key (Pause keeps Escape and Submit keeps Enter
+    /// beside it, since the menus name them); Escape cancels, and a key another button read at the
+    /// same moment already has is refused (<see cref="LastRefusal"/>).
+    /// </summary>
     void BeginRebind(string button);
 
     void CancelRebind();
 }
+
+/// <summary>A refused rebinding: <paramref name="Key"/> (by name) was asked for <paramref name="Button"/>, but <paramref name="UsedBy"/> has it.</summary>
+public sealed record RebindRefusal(string Button, string Key, string UsedBy);

@@ -74,8 +74,8 @@ public sealed class DesktopControlsTests : IDisposable
     [InlineData(null, null, null, false)]
     [InlineData("""{ "fullscreen": true, "scale": 3 }""", true, 3, false)]
     [InlineData("""{ "fullscreen": false, "scale": 0 }""", false, 0, false)]
-    [InlineData("""{ "scale": 99, "fullscreen": "yes" }""", null, null, false)]
-    [InlineData("""{ "scale": -1 }""", null, null, false)]
+    [InlineData("""{ "scale": 99, "fullscreen": "yes" }""", null, null, true)]
+    [InlineData("""{ "scale": -1 }""", null, null, true)]
     [InlineData("""{ "fullscreen": tru""", null, null, true)]
     [InlineData("[1, 2]", null, null, true)]
     public void The_saved_display_choice_is_read_back_and_a_bad_file_gives_the_defaults(string? file, bool? fullscreen, int? scale, bool logged)
