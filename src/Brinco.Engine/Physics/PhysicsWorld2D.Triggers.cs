@@ -165,16 +165,18 @@ public sealed partial class PhysicsWorld2D
     private void FindMovedBodies()
     {
         movedBodies.Clear();
+        // Lists the moving bodies afresh if need be, so that ListedStatic is each body's type now.
+        MovingBodies();
         for (int i = 0; i < bodies.Count; i++)
         {
             PhysicsBody b = bodies[i];
-            Body body = b.Body;
-            if (!b.TriggerDirty && b.TriggerType == BodyType.Static && body.BodyType == BodyType.Static)
+            if (!b.TriggerDirty && b.TriggerType == BodyType.Static && b.ListedStatic)
             {
                 // A static body moves only when placed by code, which marks it.
                 b.MovedThisStep = false;
                 continue;
             }
+            Body body = b.Body;
             Vector2 position = body.Position.ToNumerics();
             float angle = body.Rotation;
             bool moved = b.TriggerDirty || position != b.TriggerPosition || angle != b.TriggerAngle;

@@ -27,6 +27,7 @@ internal sealed class PhysicsBody
         Owner = owner;
         Rigidbody = rigidbody;
         Order = order;
+        Transform = owner.Transform;
         body.Tag = this;
     }
 
@@ -35,6 +36,12 @@ internal sealed class PhysicsBody
     public Body Body { get; }
 
     public SceneObject Owner { get; }
+
+    /// <summary>The owner's transform, kept here: the walks over every body read its version without going through the owner.</summary>
+    public Transform Transform { get; }
+
+    /// <summary>Whether the body was static when the world last listed its moving bodies (good while that list is).</summary>
+    public bool ListedStatic { get; set; }
 
     public Rigidbody2D? Rigidbody { get; }
 
@@ -149,6 +156,7 @@ internal sealed class PhysicsBody
         if (Body.BodyType != t)
         {
             Body.BodyType = t;
+            World.BodyTypeChanged();
             ApplyMass();
             WakeTouching();
         }
