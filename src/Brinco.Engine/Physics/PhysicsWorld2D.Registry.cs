@@ -180,7 +180,7 @@ public sealed partial class PhysicsWorld2D
         handle.Body.IgnoreCCD = true;
         bodies.Add(handle);
         bodyOrderDirty = true;
-        movingBodiesStale = true;
+        BodiesChanged();
         return handle;
     }
 
@@ -189,7 +189,7 @@ public sealed partial class PhysicsWorld2D
     {
         aether.Remove(handle.Body);
         bodies.Remove(handle);
-        movingBodiesStale = true;
+        BodiesChanged();
         return handle.Body.FixtureList.Count == 0;
     }
 

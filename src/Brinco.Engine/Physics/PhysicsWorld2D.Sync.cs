@@ -22,7 +22,14 @@ public sealed partial class PhysicsWorld2D
     /// <summary>Set when a body comes or goes, the order changes or a body changes type: the list of moving bodies is made again.</summary>
     private bool movingBodiesStale = true;
 
-    internal void BodyTypeChanged() => movingBodiesStale = true;
+    internal void BodyTypeChanged() => BodiesChanged();
+
+    /// <summary>A body came, went, was reordered or changed type.</summary>
+    private void BodiesChanged()
+    {
+        movingBodiesStale = true;
+        triggerWalkAll = true;
+    }
 
     /// <summary>The bodies that are not static, in body order (each body's <see cref="PhysicsBody.ListedStatic"/> says which it is).</summary>
     private List<PhysicsBody> MovingBodies()
@@ -255,7 +262,7 @@ public sealed partial class PhysicsWorld2D
             return placed;
         }
         bodyOrderDirty = false;
-        movingBodiesStale = true;
+        BodiesChanged();
         // Insertion sort: stable, allocation-free, and the list is nearly sorted.
         for (int i = 1; i < bodies.Count; i++)
         {
