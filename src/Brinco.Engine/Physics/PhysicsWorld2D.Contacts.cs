@@ -78,6 +78,17 @@ public sealed partial class PhysicsWorld2D
         pair.SeenStep = stepIndex;
     }
 
+    /// <summary>
+    /// The same, given the contact the two last touched in: it is still theirs while it is running
+    /// (a pooled contact has no shapes) under their key; else it is looked up or begun.
+    /// </summary>
+    private ContactPair TouchTriggerPair(Collider2D a, Collider2D b, ContactPair? last)
+    {
+        ContactPair pair = last is { A: not null } && last.Key == KeyOf(a, b, trigger: true) ? last : GetOrBeginPair(a, b, trigger: true);
+        pair.SeenStep = stepIndex;
+        return pair;
+    }
+
     private bool IsTouchingNow(ContactPair p) =>
         p.IsTrigger
             ? p.SeenStep == stepIndex && p.A.Physics == this && p.B.Physics == this

@@ -180,6 +180,7 @@ public sealed partial class PhysicsWorld2D
         handle.Body.IgnoreCCD = true;
         bodies.Add(handle);
         bodyOrderDirty = true;
+        BodiesChanged();
         return handle;
     }
 
@@ -188,6 +189,7 @@ public sealed partial class PhysicsWorld2D
     {
         aether.Remove(handle.Body);
         bodies.Remove(handle);
+        BodiesChanged();
         return handle.Body.FixtureList.Count == 0;
     }
 
@@ -261,6 +263,10 @@ public sealed partial class PhysicsWorld2D
         ShapeStore store = StoreOf(c);
         store.ClearSpares();
         PhysicsBody? owner = c.Body;
+        if (owner is not null)
+        {
+            outlineFixtures -= CountOutlines(fixtures);
+        }
         bool keep = owner is not null && store.LiveKeys.Count == fixtures.Count;
         for (int i = 0; i < fixtures.Count; i++)
         {
@@ -291,6 +297,7 @@ public sealed partial class PhysicsWorld2D
             c.BuildShape(builder);
             builder.End();
         }
+        outlineFixtures += CountOutlines(c.Fixtures);
         c.BuiltMap = map;
         c.SeenVersion = c.Transform.Version;
         foreach (Fixture f in c.Fixtures)

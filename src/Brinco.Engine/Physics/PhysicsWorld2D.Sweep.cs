@@ -40,20 +40,28 @@ public sealed partial class PhysicsWorld2D
     private readonly TOIInput toiInput = new();
     private Body? sweepingBody;
 
+    /// <summary>
+    /// Outline edges in the package world (counted as shapes build and go; a body taken out with
+    /// its fixtures still on it leaves the count high, which only costs a sweep). With none there
+    /// is nothing a sweep could stop at, so no body is swept.
+    /// </summary>
+    private int outlineFixtures;
+
     /// <summary>Off only where a benchmark measures what the sweep costs.</summary>
     internal bool SweepsFastBodies { get; set; } = true;
 
     /// <summary>Holds back, for this step, the part of each fast body's motion that would carry it into the ground.</summary>
     private void SweepFastBodies(float dt)
     {
-        if (!SweepsFastBodies)
+        if (!SweepsFastBodies || outlineFixtures == 0)
         {
             return;
         }
         AVector2 gravity = aether.Gravity;
-        for (int i = 0; i < bodies.Count; i++)
+        List<PhysicsBody> moving = MovingBodies();
+        for (int i = 0; i < moving.Count; i++)
         {
-            PhysicsBody b = bodies[i];
+            PhysicsBody b = moving[i];
             Body body = b.Body;
             if (body.BodyType != BodyType.Dynamic || !body.Awake || body.IsBullet || body.FixtureList.Count == 0)
             {
@@ -110,9 +118,11 @@ public sealed partial class PhysicsWorld2D
     /// </summary>
     private void SettleSweptImpacts()
     {
-        for (int i = 0; i < bodies.Count; i++)
+        // Only dynamic bodies are swept.
+        List<PhysicsBody> moving = MovingBodies();
+        for (int i = 0; i < moving.Count; i++)
         {
-            PhysicsBody b = bodies[i];
+            PhysicsBody b = moving[i];
             int count = b.SweepImpactCount;
             if (count == 0)
             {
@@ -339,6 +349,20 @@ public sealed partial class PhysicsWorld2D
             sweepProxies[fixture] = proxies;
         }
         return proxies;
+    }
+
+    /// <summary>How many of the fixtures are outline edges, the only shapes the sweep stops at.</summary>
+    private static int CountOutlines(List<Fixture> fixtures)
+    {
+        int n = 0;
+        for (int i = 0; i < fixtures.Count; i++)
+        {
+            if (fixtures[i].Shape is EdgeShape)
+            {
+                n++;
+            }
+        }
+        return n;
     }
 
     private static float Dot(AVector2 a, AVector2 b) => (a.X * b.X) + (a.Y * b.Y);

@@ -16,14 +16,55 @@ public sealed partial class PhysicsWorld2D
 
     private bool bodyOrderDirty;
 
+    /// <summary>The bodies that are not static, in the order of <see cref="bodies"/>: the walks that only concern moving bodies skip the many static ones.</summary>
+    private readonly List<PhysicsBody> movingBodies = new(64);
+
+    /// <summary>Set when a body comes or goes, the order changes or a body changes type: the list of moving bodies is made again.</summary>
+    private bool movingBodiesStale = true;
+
+    internal void BodyTypeChanged() => BodiesChanged();
+
+    /// <summary>A body came, went, was reordered or changed type.</summary>
+    private void BodiesChanged()
+    {
+        movingBodiesStale = true;
+        triggerWalkAll = true;
+    }
+
+    /// <summary>The bodies that are not static, in body order (each body's <see cref="PhysicsBody.ListedStatic"/> says which it is).</summary>
+    private List<PhysicsBody> MovingBodies()
+    {
+        if (movingBodiesStale)
+        {
+            movingBodiesStale = false;
+            movingBodies.Clear();
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                PhysicsBody b = bodies[i];
+                b.ListedStatic = b.IsStatic;
+                if (!b.ListedStatic)
+                {
+                    movingBodies.Add(b);
+                }
+            }
+        }
+        return movingBodies;
+    }
+
     private void SyncBeforeStep(float dt)
     {
-        SortBodiesParentsFirst();
+        if (!SortBodiesParentsFirst())
+        {
+            // No transform was moved by code and no move is pending: only scaled gravity is left to apply.
+            ApplyScaledGravity(dt);
+            SyncColliders();
+            return;
+        }
         Vector2 gravity = settings.Gravity;
         for (int i = 0; i < bodies.Count; i++)
         {
             PhysicsBody b = bodies[i];
-            Transform t = b.Owner.Transform;
+            Transform t = b.Transform;
             if (t.Version != b.SyncedVersion)
             {
                 SyncFromTransform(b, t);
@@ -60,6 +101,23 @@ public sealed partial class PhysicsWorld2D
             }
         }
         SyncColliders();
+    }
+
+    /// <summary>What the walk in <see cref="SyncBeforeStep"/> does when no body has a move or a transform moved by code.</summary>
+    private void ApplyScaledGravity(float dt)
+    {
+        Vector2 gravity = settings.Gravity;
+        List<PhysicsBody> moving = MovingBodies();
+        for (int i = 0; i < moving.Count; i++)
+        {
+            PhysicsBody b = moving[i];
+            Body body = b.Body;
+            if (b.ManualGravity && body.Awake && body.BodyType == BodyType.Dynamic)
+            {
+                float scale = b.Rigidbody!.GravityScale;
+                body.LinearVelocity += (gravity * (scale * dt)).ToAether();
+            }
+        }
     }
 
     /// <summary>A transform moved by code: the body jumps there and wakes what rests on it.</summary>
@@ -129,13 +187,10 @@ public sealed partial class PhysicsWorld2D
 
     private void WriteBack()
     {
-        for (int i = 0; i < bodies.Count; i++)
+        List<PhysicsBody> moving = MovingBodies();
+        for (int i = 0; i < moving.Count; i++)
         {
-            PhysicsBody b = bodies[i];
-            if (b.IsStatic)
-            {
-                continue;
-            }
+            PhysicsBody b = moving[i];
             Body body = b.Body;
             if (b.MovingThisStep)
             {
@@ -143,7 +198,7 @@ public sealed partial class PhysicsWorld2D
                 body.LinearVelocity = b.SavedVelocity.ToAether();
                 body.IgnoreGravity = b.ManualGravity;
             }
-            Transform t = b.Owner.Transform;
+            Transform t = b.Transform;
             if (body.BodyType == BodyType.Kinematic && t.Version != b.SyncedVersion)
             {
                 // A parent written back in this pass carried this kinematic body: it follows.
@@ -173,14 +228,19 @@ public sealed partial class PhysicsWorld2D
         }
     }
 
-    /// <summary>Parents before children, so that a child's own write-back is the last word on it.</summary>
-    private void SortBodiesParentsFirst()
+    /// <summary>
+    /// Parents before children, so that a child's own write-back is the last word on it. Says
+    /// whether any body has a move pending or a transform moved since it last agreed with it.
+    /// </summary>
+    private bool SortBodiesParentsFirst()
     {
         bool sorted = true;
+        bool placed = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             PhysicsBody b = bodies[i];
-            Transform t = b.Owner.Transform;
+            Transform t = b.Transform;
+            placed |= t.Version != b.SyncedVersion || b.HasMove;
             // A new parent anywhere above touches the transform, so an unchanged version keeps its depth.
             if (t.Version != b.DepthVersion)
             {
@@ -199,9 +259,10 @@ public sealed partial class PhysicsWorld2D
         }
         if (sorted && !bodyOrderDirty)
         {
-            return;
+            return placed;
         }
         bodyOrderDirty = false;
+        BodiesChanged();
         // Insertion sort: stable, allocation-free, and the list is nearly sorted.
         for (int i = 1; i < bodies.Count; i++)
         {
@@ -214,6 +275,7 @@ public sealed partial class PhysicsWorld2D
             }
             bodies[j + 1] = b;
         }
+        return placed;
     }
 
     private static bool Before(PhysicsBody a, PhysicsBody b) => a.Depth != b.Depth ? a.Depth < b.Depth : a.Order < b.Order;

@@ -75,7 +75,7 @@ public sealed partial class PhysicsWorld2D
         IBroadPhase broadPhase = aether.ContactManager.BroadPhase;
         for (int i = 0; i < candidates.Count; i++)
         {
-            TriggerCandidates.Candidate c = candidates[i];
+            ref TriggerCandidates.Candidate c = ref candidates.At(i);
             if (!c.IsCurrent() || c.FixtureA.Tag is not Collider2D a || c.FixtureB.Tag is not Collider2D b)
             {
                 candidates.Drop(i);
@@ -96,7 +96,7 @@ public sealed partial class PhysicsWorld2D
                 TriggerTestsLastStep++;
                 if (Overlap.Test(ShapeNow(c.FixtureA, a), ShapeNow(c.FixtureB, b)))
                 {
-                    TouchTriggerPair(a, b);
+                    c.Pair = TouchTriggerPair(a, b, c.Pair);
                 }
             }
         }
@@ -108,10 +108,15 @@ public sealed partial class PhysicsWorld2D
         KeepUnmovedTriggerPairs();
     }
 
-    /// <summary>A fixture's shape where it is in this step, made once per step for a shape in several pairs.</summary>
+    /// <summary>
+    /// A fixture's shape where it is in this step, made once per step for a shape in several pairs.
+    /// A static body's shape is kept across steps until the body is moved or its shapes change
+    /// (either marks it moved; a rebuilt shape forgets its copy).
+    /// </summary>
     private ref readonly WorldShape ShapeNow(Fixture fixture, Collider2D c)
     {
-        if (c.StepShapeAt != stepIndex || c.StepShapeFixture != fixture)
+        if (c.StepShapeFixture != fixture
+            || (c.StepShapeAt != stepIndex && !(c.StepShapeAt >= 0 && c.Body is { ListedStatic: true } b && c.StepShapeAt >= b.MovedAtStep)))
         {
             c.StepShape = WorldShape.Of(fixture);
             c.StepShapeAt = stepIndex;
@@ -161,20 +166,43 @@ public sealed partial class PhysicsWorld2D
         probe = null;
     }
 
+    /// <summary>
+    /// Set when a body is marked as changed for the trigger pass, or bodies come, go, are
+    /// reordered or change type: the next pass looks at every body, not only the moving ones.
+    /// </summary>
+    private bool triggerWalkAll = true;
+
+    internal void BodyTriggerDirtied() => triggerWalkAll = true;
+
     /// <summary>The bodies whose place, turn, shapes or layers changed since the last pass.</summary>
     private void FindMovedBodies()
     {
-        movedBodies.Clear();
-        for (int i = 0; i < bodies.Count; i++)
+        // Lists the moving bodies afresh if need be, so that ListedStatic is each body's type now.
+        List<PhysicsBody> moving = MovingBodies();
+        List<PhysicsBody> walk = bodies;
+        if (!triggerWalkAll)
         {
-            PhysicsBody b = bodies[i];
-            Body body = b.Body;
-            if (!b.TriggerDirty && b.TriggerType == BodyType.Static && body.BodyType == BodyType.Static)
+            // No body was marked and none came, went or changed type since the last pass: every
+            // static body is as that pass left it, unmoved (static bodies move only when placed
+            // by code, which marks them). Only the moving bodies are looked at.
+            for (int i = 0; i < movedBodies.Count; i++)
+            {
+                movedBodies[i].MovedThisStep = false;
+            }
+            walk = moving;
+        }
+        triggerWalkAll = false;
+        movedBodies.Clear();
+        for (int i = 0; i < walk.Count; i++)
+        {
+            PhysicsBody b = walk[i];
+            if (!b.TriggerDirty && b.TriggerType == BodyType.Static && b.ListedStatic)
             {
                 // A static body moves only when placed by code, which marks it.
                 b.MovedThisStep = false;
                 continue;
             }
+            Body body = b.Body;
             Vector2 position = body.Position.ToNumerics();
             float angle = body.Rotation;
             bool moved = b.TriggerDirty || position != b.TriggerPosition || angle != b.TriggerAngle;
@@ -188,6 +216,7 @@ public sealed partial class PhysicsWorld2D
             b.MovedThisStep = moved;
             if (moved)
             {
+                b.MovedAtStep = stepIndex;
                 b.TriggerDirty = false;
                 b.TriggerPosition = position;
                 b.TriggerAngle = angle;
@@ -244,11 +273,16 @@ public sealed partial class PhysicsWorld2D
         }
     }
 
+    /// <summary>
+    /// Whether two shapes can meet. Read in the trigger pass only, after the moving bodies were
+    /// listed and every shape's filter was brought up to its layer, so the listed type and the
+    /// built layer are the body's type and the object's layer now.
+    /// </summary>
     private bool MayMeet(Collider2D a, Collider2D b) =>
         a != b
         && a.Body != b.Body
-        && !(a.Body!.IsStatic && b.Body!.IsStatic)
-        && settings.LayersTouch(a.SceneObject.Layer, b.SceneObject.Layer);
+        && !(a.Body!.ListedStatic && b.Body!.ListedStatic)
+        && settings.LayersTouch(a.BuiltLayer, b.BuiltLayer);
 
     /// <summary>A moved solid grid against the triggers near it that did not move.</summary>
     private bool GridSolidCandidate(Fixture other)

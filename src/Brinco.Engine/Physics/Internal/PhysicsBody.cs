@@ -18,6 +18,7 @@ internal sealed class PhysicsBody
     private const int MaxSweepImpacts = 3;
 
     private bool hasMove;
+    private bool triggerDirty = true;
     private Vector2 moveTarget;
 
     public PhysicsBody(PhysicsWorld2D world, Body body, SceneObject owner, Rigidbody2D? rigidbody, int order)
@@ -27,6 +28,7 @@ internal sealed class PhysicsBody
         Owner = owner;
         Rigidbody = rigidbody;
         Order = order;
+        Transform = owner.Transform;
         body.Tag = this;
     }
 
@@ -35,6 +37,12 @@ internal sealed class PhysicsBody
     public Body Body { get; }
 
     public SceneObject Owner { get; }
+
+    /// <summary>The owner's transform, kept here: the walks over every body read its version without going through the owner.</summary>
+    public Transform Transform { get; }
+
+    /// <summary>Whether the body was static when the world last listed its moving bodies (good while that list is).</summary>
+    public bool ListedStatic { get; set; }
 
     public Rigidbody2D? Rigidbody { get; }
 
@@ -72,13 +80,27 @@ internal sealed class PhysicsBody
 
     public float TriggerAngle { get; set; }
 
-    public bool TriggerDirty { get; set; } = true;
+    public bool TriggerDirty
+    {
+        get => triggerDirty;
+        set
+        {
+            if (value)
+            {
+                World.BodyTriggerDirtied();
+            }
+            triggerDirty = value;
+        }
+    }
 
     /// <summary>The package body type the trigger pass last saw (a static body made to move is paired afresh).</summary>
     public BodyType TriggerType { get; set; } = (BodyType)(-1);
 
     /// <summary>Set by the trigger pass for the bodies that moved (or changed shape) in this step.</summary>
     public bool MovedThisStep { get; set; }
+
+    /// <summary>The last step in which the trigger pass found the body moved (or its shapes changed).</summary>
+    public long MovedAtStep { get; set; }
 
     public bool IsStatic => Body.BodyType == BodyType.Static;
 
@@ -119,6 +141,7 @@ internal sealed class PhysicsBody
         TriggerDirty = true;
         TriggerType = (BodyType)(-1);
         MovedThisStep = false;
+        MovedAtStep = 0;
         ManualGravity = false;
         hasMove = false;
         moveTarget = default;
@@ -149,6 +172,7 @@ internal sealed class PhysicsBody
         if (Body.BodyType != t)
         {
             Body.BodyType = t;
+            World.BodyTypeChanged();
             ApplyMass();
             WakeTouching();
         }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace Brinco.Engine.Physics.Internal;
@@ -18,6 +19,9 @@ internal sealed class TriggerCandidates
     public int Count => list.Count;
 
     public Candidate this[int i] => list[i];
+
+    /// <summary>The pair at a place, to be updated where it lies (good until pairs are added or compacted).</summary>
+    public ref Candidate At(int i) => ref CollectionsMarshal.AsSpan(list)[i];
 
     public void Add(in FixtureProxy a, in FixtureProxy b)
     {
@@ -73,13 +77,16 @@ internal sealed class TriggerCandidates
 
     private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
-    internal readonly record struct Candidate(Fixture FixtureA, int ChildA, int ProxyA, int LifeA, Fixture FixtureB, int ChildB, int ProxyB, int LifeB)
+    internal record struct Candidate(Fixture FixtureA, int ChildA, int ProxyA, int LifeA, Fixture FixtureB, int ChildB, int ProxyB, int LifeB)
     {
+        /// <summary>The trigger contact this pair last touched in, kept to spare looking it up each step (checked before use).</summary>
+        public ContactPair? Pair;
+
         /// <summary>
         /// Both fixtures are still in the build the pair was made with and hold the same proxies
         /// (a fixture kept and taken back by its shape is not the one the pair saw).
         /// </summary>
-        public bool IsCurrent() => Holds(FixtureA, ChildA, ProxyA, LifeA) && Holds(FixtureB, ChildB, ProxyB, LifeB);
+        public readonly bool IsCurrent() => Holds(FixtureA, ChildA, ProxyA, LifeA) && Holds(FixtureB, ChildB, ProxyB, LifeB);
 
         private static bool Holds(Fixture f, int child, int proxy, int life) =>
             f.Body is not null && child < f.ProxyCount && f.Proxies[child].ProxyId == proxy && LifeOf(f) == life;
