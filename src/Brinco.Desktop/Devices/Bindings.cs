@@ -347,17 +347,7 @@ internal sealed class Bindings
     /// <summary>Parses and checks every value's type and name, so what comes back can be laid over and read without surprises.</summary>
     private static JsonObject Check(byte[] bytes, string file)
     {
-        JsonLimits.RequireUtf8(bytes, file);
-        JsonNode? parsed;
-        try
-        {
-            parsed = JsonNode.Parse(bytes, documentOptions: ReadOptions);
-        }
-        catch (JsonException ex)
-        {
-            string line = ex.LineNumber is long l ? $" (line {l + 1}, byte {ex.BytePositionInLine + 1})" : "";
-            throw new ContentException(file, ex.Path is { Length: > 0 } p ? p : "$", $"not valid JSON{line}");
-        }
+        JsonNode? parsed = SettingsJson.Parse(bytes, file, ReadOptions);
         JsonObject root = parsed as JsonObject ?? throw new ContentException(file, "$", $"expected an object, got {Kind(parsed)}");
         if (Optional(root, "buttons", file, "$") is { } buttons)
         {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Brinco.Desktop.Devices;
 using Brinco.Engine.Content;
 using Brinco.Engine.Graphics;
 using Brinco.Engine.Scenes;
@@ -203,18 +204,7 @@ internal sealed class WindowDisplay : IDisplaySettings
 
     private static JsonObject ReadObject(string file)
     {
-        byte[] bytes = JsonLimits.ReadBytes(file, file, MaxFileBytes);
-        JsonLimits.RequireUtf8(bytes, file);
-        JsonNode? parsed;
-        try
-        {
-            parsed = JsonNode.Parse(bytes, documentOptions: ReadOptions);
-        }
-        catch (JsonException ex)
-        {
-            string line = ex.LineNumber is long l ? $" (line {l + 1}, byte {ex.BytePositionInLine + 1})" : "";
-            throw new ContentException(file, ex.Path is { Length: > 0 } p ? p : "$", $"not valid JSON{line}");
-        }
+        JsonNode? parsed = SettingsJson.Parse(JsonLimits.ReadBytes(file, file, MaxFileBytes), file, ReadOptions);
         return parsed as JsonObject ?? throw new ContentException(file, "$", $"expected an object with fullscreen and scale, got {Describe(parsed)}");
     }
 
