@@ -24,7 +24,6 @@ internal sealed class Bindings
 
     private const int MaxNameLength = 64;
     private const int MaxListLength = 32;
-    private const string AsideStampFormat = "yyyyMMdd-HHmmss-fff";
 
     private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
 
@@ -107,7 +106,7 @@ internal sealed class Bindings
             }
             catch (ContentException ex)
             {
-                string kept = KeepAside(player);
+                string kept = SettingsJson.KeepAside(player);
                 log($"{ex.Message}; {kept}, and the shipped key bindings are used");
                 mine = null;
             }
@@ -291,7 +290,7 @@ internal sealed class Bindings
         catch (ContentException ex)
         {
             // Damaged since the game started: keep it for the player and start the file afresh.
-            log($"{ex.Message}; {KeepAside(player)}");
+            log($"{ex.Message}; {SettingsJson.KeepAside(player)}");
             mine = [];
         }
         JsonObject entry = Section(Section(mine, "buttons"), button);
@@ -564,28 +563,6 @@ internal sealed class Bindings
 
     /// <summary>The name a bindings file uses for a key: the digit for the digit row, else MonoGame's.</summary>
     public static string KeyName(Keys key) => key is >= Keys.D0 and <= Keys.D9 ? ((char)('0' + (key - Keys.D0))).ToString() : key.ToString();
-
-    /// <summary>Moves a bad player's file (bindings, display) aside as NAME.damaged-TIME; says where it went (or that it could not be moved).</summary>
-    internal static string KeepAside(string path)
-    {
-        string aside = path + ".damaged-" + DateTime.UtcNow.ToString(AsideStampFormat, CultureInfo.InvariantCulture);
-        try
-        {
-            if (Directory.Exists(path))
-            {
-                Directory.Move(path, aside);
-            }
-            else
-            {
-                File.Move(path, aside);
-            }
-            return $"the file was kept as {aside}";
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return $"the file could not be moved aside ({ex.Message})";
-        }
-    }
 
     /// <summary>A JSON path step: .Name, or ['Up Angle'] for names that are not plain words.</summary>
     private static string JsonPath(string parent, string name)

@@ -247,18 +247,12 @@ internal static class HostCommandLine
             : Refuse<int>(r, $"{name} expects a whole number of {min.ToString(CultureInfo.InvariantCulture)} or more, got '{Token(r)}'"),
     };
 
-    private static bool Readable<T>(Func<T> read)
+    /// <summary>Whether a value can be read (one that could not has its own error already).</summary>
+    private static bool Readable<T>(Func<T> read) => ValueOrDefault(() =>
     {
-        try
-        {
-            read();
-            return true;
-        }
-        catch (InvalidOperationException)
-        {
-            return false;
-        }
-    }
+        read();
+        return true;
+    });
 
     private static T? ValueOrDefault<T>(Func<T> read)
     {

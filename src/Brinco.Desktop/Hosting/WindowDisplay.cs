@@ -108,13 +108,9 @@ internal sealed class WindowDisplay : IDisplaySettings
     private void Save()
     {
         var json = new JsonObject { ["fullscreen"] = graphics.IsFullScreen, ["scale"] = Scale };
-        try
+        if (Write(file, json) is { } why)
         {
-            DurableFile.Replace(file, System.Text.Encoding.UTF8.GetBytes(json.ToJsonString(new JsonSerializerOptions { WriteIndented = true })));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log($"could not save the display settings to {file}: {ex.Message}; they last for this run");
+            log($"could not save the display settings to {file}: {why}; they last for this run");
         }
     }
 
@@ -138,7 +134,7 @@ internal sealed class WindowDisplay : IDisplaySettings
         }
         catch (ContentException ex)
         {
-            log($"{ex.Message}; {Devices.Bindings.KeepAside(file)}, and the display settings are the defaults");
+            log($"{ex.Message}; {SettingsJson.KeepAside(file)}, and the display settings are the defaults");
             return (null, null);
         }
 
@@ -172,7 +168,7 @@ internal sealed class WindowDisplay : IDisplaySettings
             return (fullscreen, scale);
         }
 
-        string kept = Devices.Bindings.KeepAside(file);
+        string kept = SettingsJson.KeepAside(file);
         string stays = "the display settings are the defaults";
         if (fullscreen is not null || scale is not null)
         {
@@ -185,7 +181,7 @@ internal sealed class WindowDisplay : IDisplaySettings
             {
                 good["scale"] = n;
             }
-            stays = $"the good {(fullscreen is null ? "scale" : scale is null ? "fullscreen choice" : "values")} ({good.ToJsonString()}) {(TryWrite(file, good) ? "stays" : "lasts for this run")}, the rest are the defaults";
+            stays = $"the good {(fullscreen is null ? "scale" : scale is null ? "fullscreen choice" : "values")} ({good.ToJsonString()}) {(Write(file, good) is null ? "stays" : "lasts for this run")}, the rest are the defaults";
         }
         log($"{file}: {string.Join("; ", problems)}; {kept}, and {stays}");
         return (fullscreen, scale);
@@ -208,16 +204,17 @@ internal sealed class WindowDisplay : IDisplaySettings
         return parsed as JsonObject ?? throw new ContentException(file, "$", $"expected an object with fullscreen and scale, got {Describe(parsed)}");
     }
 
-    private static bool TryWrite(string file, JsonObject json)
+    /// <summary>Writes the display file durably; null when it worked, else why not.</summary>
+    private static string? Write(string file, JsonObject json)
     {
         try
         {
             DurableFile.Replace(file, System.Text.Encoding.UTF8.GetBytes(json.ToJsonString(new JsonSerializerOptions { WriteIndented = true })));
-            return true;
+            return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return false;
+            return ex.Message;
         }
     }
 
