@@ -354,7 +354,7 @@ def level_slot(scene, number, always, x):
     label = obj("Labels", [], [
         pair("Name", "World %d" % number, "Mundo %d" % number, 14, TEXT, font="pixel_title", box=rect(0, 10, 110, 20)),
         pair("Best time", "", "", 7, GOLD, box=rect(0, 40, 110, 12), en_extra=best, es_extra=best_es),
-        pair("Secrets", "", "", 7, TEXT, box=rect(0, 53, 110, 12), en_extra=secrets, es_extra=secrets_es),
+        pair("Secrets", "Secrets", "Secretos", 7, TEXT, box=rect(0, 53, 110, 12), en_extra=secrets, es_extra=secrets_es),
     ])
     return obj(scene, [rect(x, 0, 120, 70), {"type": "PrefButton", "fields": {
         "levelPrefName": scene, "buttonLevelID": 0 if always else 1, "button": ref(button_id), "sceneManager": ref("menu-manager")}}], [
@@ -377,7 +377,7 @@ def campaign_summary():
             "levelPrefName": "gameComplete", "buttonLevelID": 1, "button": ref(complete_id)}}], [
             pair("Game complete label", "Game complete!", "¡Juego completado!", 7, GOLD, box=rect(0, 0, 420, 12), oid=complete_id),
         ]),
-        pair("Best times total", "", "", 7, TEXT, box=rect(0, 16, 420, 12), en_extra=total, es_extra=total_es),
+        pair("Best times total", "Best times in all", "Récords en total", 7, TEXT, box=rect(0, 16, 420, 12), en_extra=total, es_extra=total_es),
     ])
 
 
@@ -387,7 +387,7 @@ def completion_figure():
     counts = [secrets_in(scene) for scene in scenes]
     en = [{"type": "CompletionText", "fields": {"levels": scenes, "secrets": counts, "prefix": "Completion "}}]
     es = [{"type": "CompletionText", "fields": {"levels": scenes, "secrets": counts, "prefix": "Completado "}}]
-    return pair("Completion", "", "", 7, GOLD, box=rect(0, 196, 200, 12), en_extra=en, es_extra=es)
+    return pair("Completion", "Completion", "Completado", 7, GOLD, box=rect(0, 196, 200, 12), en_extra=en, es_extra=es)
 
 
 def menu_scene():
