@@ -18,6 +18,12 @@ public static class OutsideFile
         ArgumentNullException.ThrowIfNull(path);
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
         using FileStream stream = OpenOrdinary(path);
+        // An ordinary file's size says at once when it is too large; what comes is still counted,
+        // since a file may grow while it is read (and some files report a size of 0).
+        if (stream.Length > maxBytes)
+        {
+            throw TooLarge(maxBytes);
+        }
         return ReadAtMost(stream, maxBytes);
     }
 
@@ -85,7 +91,7 @@ public static class OutsideFile
                 total += n;
                 if (total > maxBytes)
                 {
-                    throw new OutsideFileException(OutsideFileProblem.TooLarge, $"it holds more than {maxBytes} bytes, the most such a file may hold");
+                    throw TooLarge(maxBytes);
                 }
                 into.Write(buffer, 0, n);
             }
@@ -95,6 +101,9 @@ public static class OutsideFile
             throw new OutsideFileException(OutsideFileProblem.Unreadable, $"it could not be read to its end: {ex.Message}", ex);
         }
     }
+
+    private static OutsideFileException TooLarge(long maxBytes) =>
+        new(OutsideFileProblem.TooLarge, $"the file holds more than {maxBytes} bytes; at most {maxBytes} are read");
 
     private static OutsideFileException Refuse(string path, FileKind kind) => kind switch
     {

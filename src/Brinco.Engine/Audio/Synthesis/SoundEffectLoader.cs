@@ -70,7 +70,8 @@ internal static class SynthFiles
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(File.ReadAllText(path), SynthJson.Options)
+            using JsonDocument doc = Scenes.JsonLimits.Parse(path, context.Relative(path));
+            return doc.Deserialize<T>(SynthJson.Options)
                 ?? throw new ContentException(context.Relative(path), "$", "the file is empty (null)");
         }
         catch (JsonException ex)
