@@ -22,7 +22,7 @@ public static class OutsideFile
         // since a file may grow while it is read (and some files report a size of 0).
         if (stream.Length > maxBytes)
         {
-            throw TooLarge(maxBytes);
+            throw new OutsideFileException(OutsideFileProblem.TooLarge, $"the file is {stream.Length} bytes; at most {maxBytes} are read");
         }
         return ReadAtMost(stream, maxBytes);
     }
@@ -109,7 +109,7 @@ public static class OutsideFile
     {
         FileKind.Missing => new OutsideFileException(OutsideFileProblem.Missing, "the file does not exist"),
         FileKind.Folder => new OutsideFileException(OutsideFileProblem.NotAFile, "expected a file; this is a folder"),
-        FileKind.Unreachable => new OutsideFileException(OutsideFileProblem.Unreadable, "it cannot be reached (a folder on its way cannot be entered, or a link goes round in a loop)"),
+        FileKind.Unreachable => new OutsideFileException(OutsideFileProblem.Unreadable, "it cannot be reached: a folder on its way cannot be entered"),
         _ => new OutsideFileException(OutsideFileProblem.NotAFile, $"expected an ordinary file; this is {FileKinds.Describe(path)}"),
     };
 }

@@ -253,7 +253,7 @@ public sealed class PreferenceStore
     private void LeaveUnreadable(string file, StoreFormat.ReadResult r)
     {
         IsReadOnly = true;
-        LeftUntouchedBecause = $"the saved store {file} exists but cannot be read ({r.Problem}); it is not damaged and was left as it is";
+        LeftUntouchedBecause = $"the saved store {file} exists, but {r.Problem}; it is not damaged and was left as it is";
         log.Write($"{LeftUntouchedBecause}: this run starts from defaults and saves nothing over it (give the game permission to read it, and start again)");
     }
 
