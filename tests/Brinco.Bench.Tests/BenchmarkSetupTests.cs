@@ -45,6 +45,11 @@ public class BenchmarkSetupTests
         {
             if (m.IsDefined(typeof(BenchmarkAttribute)))
             {
+                // An iteration setup (a fresh world for each run, say) runs before its benchmark, as the runner does.
+                foreach (MethodInfo setup in methods.Where(s => s.GetCustomAttribute<IterationSetupAttribute>() is { } a && (a.Targets.Length == 0 || a.Targets.Contains(m.Name))))
+                {
+                    setup.Invoke(bench, null);
+                }
                 m.Invoke(bench, null);
             }
         }
