@@ -16,7 +16,7 @@ namespace Brinco.Bench.Game;
 /// sounds rendered on first play (the game thread makes each effect the first time it is heard)
 /// against rendered while the content loads. Each iteration loads a new world, outside the
 /// measured time, and replays once. The setup fails when the replay does not clear its level, or
-/// when the sounds are not rendered as the row says (rendered before the replay, or made during it).
+/// when the sounds are not rendered as the row says (none made during the replay, or some).
 /// dotnet run -c Release --project bench/Brinco.Bench -- --filter '*FirstReplay*'
 /// </summary>
 [MemoryDiagnoser]
@@ -89,13 +89,7 @@ public sealed class FirstReplay
         {
             gatherer.Gathers = false;
         }
-        var replay = new FirstReplay(world, recording, soundsOnFirstUse);
-        if (!soundsOnFirstUse)
-        {
-            // Music goes on rendering after the load returns; the replay measured starts once all is made.
-            replay.clips.ForEach(c => c.Render());
-        }
-        return replay;
+        return new FirstReplay(world, recording, soundsOnFirstUse);
     }
 
     /// <summary>Replays the recording to its end; returns the frames run. Throws when the level was not cleared or the sounds were not as the setup says.</summary>
@@ -115,12 +109,13 @@ public sealed class FirstReplay
         {
             throw new InvalidOperationException($"the replay of {world.Scenes.CurrentSceneName} ended without reaching the goal");
         }
+        // Music is never rendered by a run without a host to play it, in either way; effects are, on first play the old way.
         int madeDuring = unrenderedBefore - clips.Count(c => !c.IsRendered);
-        if (soundsOnFirstUse ? madeDuring == 0 : unrenderedBefore > 0)
+        if (soundsOnFirstUse ? madeDuring == 0 : madeDuring > 0)
         {
             throw new InvalidOperationException(soundsOnFirstUse
                 ? "no sound was rendered during the replay: the first-play row measures nothing of what it says"
-                : $"{unrenderedBefore} sound(s) were not rendered when the replay began");
+                : $"{madeDuring} sound(s) were rendered during the replay, not while the content loaded");
         }
         return end;
     }

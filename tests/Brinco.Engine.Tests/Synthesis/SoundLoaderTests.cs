@@ -53,7 +53,7 @@ public class SoundLoaderTests
     [Theory]
     [InlineData("sounds/jump.sfx.json", Jump)]
     [InlineData("music/tune.music.json", Tune)]
-    public void AClipIsRenderedWhileTheContentLoadsToTheSameSamplesAsRenderingNow(string file, string json)
+    public void AnEffectIsRenderedWhileTheContentLoadsAndATuneWhenFirstAskedForToTheSameSamplesAsRenderingNow(string file, string json)
     {
         using var content = new TempContent();
         string path = content.Write(file, json);
@@ -63,8 +63,8 @@ public class SoundLoaderTests
         LoadInto(content, path);
         SoundClip clip = content.Assets.Get<SoundClip>(name)!;
 
-        // An effect is complete when the load is; a tune renders on the thread pool meanwhile.
-        Assert.True(clip.IsRendered || file.EndsWith(MusicLoader.FileEnding, StringComparison.Ordinal));
+        // An effect is complete when the load is; a tune waits for the host to ask (off the game thread).
+        Assert.Equal(file.EndsWith(SoundEffectLoader.FileEnding, StringComparison.Ordinal), clip.IsRendered);
         Assert.Equal(now, clip.Samples);
         Assert.True(clip.IsRendered);
         Assert.Same(clip.Samples, clip.Samples);

@@ -18,15 +18,17 @@ public sealed class SoundEffectLoader : SynthFileLoader<SoundEffectParameters>
     {
         file.Check(() => SoundEffectSynth.Validate(file.Values));
         // Effects are short: rendered right here, on the reading thread, and in the assets complete.
-        return file.Clip(() => SoundEffectSynth.Render(file.Values), file.Values.SampleRate, here: true);
+        return file.Clip(() => SoundEffectSynth.Render(file.Values), file.Values.SampleRate, atLoad: true);
     }
 }
 
 /// <summary>
 /// Reads each ".music.json" file into one looping <see cref="SoundClip"/> named after the file,
-/// checked now; its rendering starts now on the thread pool and goes on while the rest of the
-/// content loads and the first frames run (a tune takes longer than an effect). A file with
-/// "sameAs" plays the named tune of the same folder under its own name.
+/// checked now and rendered when first asked for: the game thread never asks (the host renders
+/// the playing track on a thread of its own, and the others after the first frame), and a run
+/// that plays no music renders none. Rendering every track during the load made the load slower
+/// (a track is some 100 ms and megabytes of work) for no frame's gain. A file with "sameAs" plays
+/// the named tune of the same folder under its own name.
 /// </summary>
 public sealed class MusicLoader : SynthFileLoader<MusicParameters>
 {
@@ -41,7 +43,7 @@ public sealed class MusicLoader : SynthFileLoader<MusicParameters>
             file = InPlaceOf(context, file, other);
         }
         MusicScore score = file.Check(() => MusicScore.Read(file.Values));
-        return file.Clip(() => MusicSequencer.Render(score), file.Values.SampleRate, here: false);
+        return file.Clip(() => MusicSequencer.Render(score), file.Values.SampleRate, atLoad: false);
     }
 
     private SynthFile<MusicParameters> InPlaceOf(ContentContext context, SynthFile<MusicParameters> file, string other)
@@ -134,8 +136,21 @@ public sealed record SynthFile<T>(string Name, string Path, string Shown, string
         return true;
     });
 
-    /// <summary>The clip of these values: rendered now (here or on the pool), or on first use for a world that asks for that.</summary>
-    public SoundClip Clip(Func<short[]> render, int sampleRate, bool here) => OnFirstUse
-        ? new SoundClip(Name, render, sampleRate)
-        : new SoundClip(Name, SynthRenders.For(Path, Text, render, here), sampleRate);
+    /// <summary>
+    /// The clip of these values, its samples kept for the process: rendered now, on this reading
+    /// thread (<paramref name="atLoad"/>), or when first asked for; for a world that asks for the
+    /// old way, each clip renders its own samples when first asked for.
+    /// </summary>
+    public SoundClip Clip(Func<short[]> render, int sampleRate, bool atLoad)
+    {
+        if (OnFirstUse)
+        {
+            return new SoundClip(Name, render, sampleRate);
+        }
+        if (atLoad || SynthRenders.Known(Path, Text) is not null)
+        {
+            return new SoundClip(Name, SynthRenders.For(Path, Text, render, here: true), sampleRate);
+        }
+        return new SoundClip(Name, () => SynthRenders.For(Path, Text, render, here: true).GetAwaiter().GetResult(), sampleRate);
+    }
 }

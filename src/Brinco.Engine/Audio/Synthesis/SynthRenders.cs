@@ -11,6 +11,15 @@ internal static class SynthRenders
     private static readonly Dictionary<string, (string Text, Task<short[]> Render)> ByFile = new(StringComparer.Ordinal);
     private static readonly Lock Gate = new();
 
+    /// <summary>The samples of a file with this text when they are rendered or rendering, else null.</summary>
+    public static Task<short[]>? Known(string path, string text)
+    {
+        lock (Gate)
+        {
+            return ByFile.TryGetValue(path, out (string Text, Task<short[]> Render) known) && known.Text == text && !known.Render.IsFaulted ? known.Render : null;
+        }
+    }
+
     /// <summary>
     /// The samples of a file with this text, rendered already or rendering: when none are, renders
     /// them on this thread (<paramref name="here"/>) or starts them on the thread pool.
