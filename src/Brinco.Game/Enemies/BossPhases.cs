@@ -12,8 +12,10 @@ namespace Brinco.Game.Enemies;
 /// attacks (<see cref="attacks"/>[i]: shooters, spawners) and its own ground
 /// (<see cref="grounds"/>[i]: floors, moving platforms) on and the other phases' off, sets the
 /// boss's travel speed, fires "Phase" on the boss's animator and shakes the camera. Nothing is on
-/// before the player enters; at the defeat the attacks go off and the last ground stays, so the
-/// way to the goal is never taken away. A platform switched off lets its rider go first.
+/// before the player enters but the first ground. At the defeat the attacks go off, and the
+/// ground after the defeat comes on: an entry of <see cref="grounds"/> past the last phase's, or
+/// else the last phase's ground stays, so the way to the goal is never taken away. A platform
+/// switched off lets its rider go first.
 /// </summary>
 public sealed class BossPhases : Behaviour
 {
@@ -31,7 +33,7 @@ public sealed class BossPhases : Behaviour
     /// <summary>For each phase, the object holding its attacks: on during that phase only.</summary>
     public List<SceneObject> attacks = [];
 
-    /// <summary>For each phase, the object holding its ground: on during that phase, the last one kept after the defeat.</summary>
+    /// <summary>For each phase, the object holding its ground: on during that phase; one entry more is the ground after the defeat.</summary>
     public List<SceneObject> grounds = [];
 
     /// <summary>The boss's own travel, whose speed each phase sets (none: the boss keeps its speed).</summary>
@@ -59,7 +61,7 @@ public sealed class BossPhases : Behaviour
         }
         // Before the fight every phase is off: an arena that shows a phase's ground early would
         // give the player a floor the fight then takes away.
-        for (int i = 0; i < startsAt.Count; i++)
+        for (int i = 0; i < Math.Max(startsAt.Count, grounds.Count); i++)
         {
             SetActive(attacks, i, false);
             SetActive(grounds, i, i == 0);
@@ -107,6 +109,10 @@ public sealed class BossPhases : Behaviour
         return found;
     }
 
+    /// <summary>The ground on in a phase: its own; after the defeat the extra entry, or else the last phase's.</summary>
+    public static int GroundFor(int phase, int phases, int grounds) =>
+        phase < phases ? phase : grounds > phases ? phases : phases - 1;
+
     private void Follow()
     {
         if (startsAt.Count == 0)
@@ -124,8 +130,11 @@ public sealed class BossPhases : Behaviour
         for (int i = 0; i < startsAt.Count; i++)
         {
             SetActive(attacks, i, i == phase);
-            // After the defeat the last phase's ground stays: the player may be standing on it.
-            SetActive(grounds, i, i == Math.Min(phase, startsAt.Count - 1));
+        }
+        int ground = GroundFor(phase, startsAt.Count, grounds.Count);
+        for (int i = 0; i < grounds.Count; i++)
+        {
+            SetActive(grounds, i, i == ground);
         }
         if (phase < startsAt.Count)
         {

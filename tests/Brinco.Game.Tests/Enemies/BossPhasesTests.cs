@@ -26,7 +26,10 @@ public class BossPhasesTests
 
         public SceneObject[] Grounds { get; } = new SceneObject[3];
 
-        public Fight()
+        public SceneObject? After { get; }
+
+        /// <param name="groundAfter">Lists a fourth ground, the one after the defeat.</param>
+        public Fight(bool groundAfter = false)
         {
             SceneObject boss = F.World.CreateObject("Boss");
             boss.Transform.Position = new Vector3(30f, 0f, 0f);
@@ -44,12 +47,17 @@ public class BossPhasesTests
                 Attacks[i].Transform.SetParent(boss.Transform);
                 Grounds[i] = F.World.CreateObject($"Ground{i}");
             }
+            After = groundAfter ? F.World.CreateObject("GroundAfter") : null;
             Phases = F.Zone<BossPhases>(0f, p =>
             {
                 p.bossLife = Boss;
                 p.startsAt = [9f, 6f, 3f];
                 p.attacks = [.. Attacks];
                 p.grounds = [.. Grounds];
+                if (After is not null)
+                {
+                    p.grounds.Add(After);
+                }
                 p.mover = Mover;
                 p.speeds = [2f, 3f, 5f];
                 p.animator = Look;
@@ -129,6 +137,24 @@ public class BossPhasesTests
         Assert.True(fight.Attacks.All(a => !a.ActiveInHierarchy));
         Assert.Equal([false, false, true], fight.GroundsOn);
         Assert.True(fight.Grounds[2].ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_ground_listed_past_the_last_phase_comes_on_at_the_defeat_in_place_of_the_last_one()
+    {
+        var fight = new Fight(groundAfter: true);
+        SceneObject after = fight.After!;
+        Assert.False(after.ActiveSelf, "the ground after the defeat stands before the fight");
+        fight.F.PutPlayer(Vector3.Zero);
+        fight.F.Frames(1);
+        fight.Hits(6);
+        Assert.Equal([false, false, true], fight.GroundsOn);
+        Assert.False(after.ActiveSelf);
+
+        fight.Hits(3);
+
+        Assert.Equal([false, false, false], fight.GroundsOn);
+        Assert.True(after.ActiveSelf);
     }
 
     [Fact]
