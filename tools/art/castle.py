@@ -44,7 +44,7 @@ def bricks(g, rnd, face="G", mortar="d", light="g", course=4, length=8, y0=0):
             by = (y - y0) % course
             if by == course - 1 or bx == length - 1:
                 g[y][x] = mortar
-            elif by == 0 or bx == 0:
+            elif by == 0 and bx < length - 3:
                 g[y][x] = light
             else:
                 g[y][x] = face
@@ -71,7 +71,7 @@ def ground_tiles():
         ("ground_single", True, True, True, True),
     ):
         rnd = random.Random(name)
-        g = bricks(grid(T, T), rnd)
+        g = bricks(grid(T, T), rnd, face="d", mortar="B", light="G")
         if top:
             for x in range(T):
                 g[0][x] = "k"
