@@ -58,13 +58,13 @@ def pages_controller():
     t1 = STORY_SECONDS
     t2 = t1 + CREDITS_SECONDS
     t3 = t2 + THANKS_SECONDS
-    return {"$comment": "The ending's pages one after another: what happened, the credits, the thanks; then the exit fades into the menu.",
+    return {"$comment": "The ending's pages one after another: what happened, the credits, the thanks; then the exit (shown by ShowHide.Apply) fades into the menu.",
             "parameters": {}, "default": "Pages",
             "states": [{"name": "Pages", "clip": {"loop": False, "length": t3, "tracks": [
                 {"property": "active", "path": "Story", "keys": [[0, True], [t1, False]], "step": True},
                 {"property": "active", "path": "Credits", "keys": [[0, False], [t1, True], [t2, False]], "step": True},
-                {"property": "active", "path": "Thanks", "keys": [[0, False], [t2, True]], "step": True},
-                {"property": "active", "path": "Exit", "keys": [[0, False], [t3, True]], "step": True}]}}],
+                {"property": "active", "path": "Thanks", "keys": [[0, False], [t2, True]], "step": True}],
+                "events": [{"time": t3, "operation": "Apply"}]}}],
             "transitions": []}
 
 
@@ -92,7 +92,8 @@ def scene():
             {"type": "MusicManager", "fields": {"audioS": ref("music-source")}}]},
         {"name": "Ending flow", "components": [
             {"type": "TransitionManager", "fields": {"nextTransition": ref("exit"), "nexTranScene": ref("exit-manager"), "startPage": True}}]},
-        {"name": "Canvas", "components": [{"type": "Canvas", "fields": {}}, {"type": "Animator", "fields": {"Controller": "ending_pages"}}], "children": [
+        {"name": "Canvas", "components": [{"type": "Canvas", "fields": {}}, {"type": "Animator", "fields": {"Controller": "ending_pages"}},
+                                          {"type": "ShowHide", "fields": {"show": [ref("exit")]}}], "children": [
             page("Story", *STORY),
             page("Credits", *CREDITS),
             page("Thanks", *THANKS),
