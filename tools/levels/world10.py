@@ -138,7 +138,8 @@ def build_ground():
     g.fill(74, 82, GROUND_Y, 10)
     g.fill(82, 92, GROUND_Y, 12)
     g.fill(92, 98, GROUND_Y, 9)                        #    and down
-    g.fill(100, 104, 14, 16)                           # secret ledge over the hall
+    g.fill(99, 103, 13, 14)                            # a ledge over the hall (a secret)
+    g.fill(150, 153, 9, 10)                            # a stone before the checkpoint (a secret above it)
     g.clear(130, 146, 0, GROUND_Y)                     # E: the lift's chasm
     g.fill(ARENA_LEFT - 2, ARENA_LEFT, 13, H)          # the arena's portal
     g.clear(BRIDGE_LEFT, BRIDGE_RIGHT, 0, GROUND_Y)    # the arena's pit under the bridge
@@ -192,7 +193,7 @@ def secrets():
     if not os.path.exists(os.path.join("content", "templates", "Secret.template.json")):
         return []
     return [{"template": "Secret", "name": f"World10Secret{i + 1}", "position": [x, y, 0]}
-            for i, (x, y) in enumerate(((102, 16.8), (138, 11.5), (ARENA_LEFT + 2.5, 20.5)))]
+            for i, (x, y) in enumerate(((101, 14.8), (138, 11.5), (151.5, 13.6)))]
 
 
 def scene():

@@ -29,8 +29,15 @@ DIM = "#B4B8C4"
 GOLD = "#FFD541"
 RED = "#D83A3A"
 
-# The levels of the level select, three a page: (scene name, number, shown from the start).
-LEVELS = [("World%d" % n, n, n == 1) for n in range(1, 7)]
+# The levels of the level select, three a page: (scene name, number, shown from the start),
+# the build list's "WorldN" scenes in its order.
+def build_levels():
+    with open(os.path.join(ROOT, "scenes", "build.json"), encoding="utf-8") as f:
+        scenes = json.load(f)["scenes"]
+    return [(s, int(s[5:]), s == "World1") for s in scenes if re.fullmatch(r"World[0-9]+", s)]
+
+
+LEVELS = build_levels()
 PER_PAGE = 3
 
 

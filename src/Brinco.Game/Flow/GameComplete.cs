@@ -3,19 +3,16 @@ using Brinco.Engine.Core;
 namespace Brinco.Game.Flow;
 
 /// <summary>
-/// On the ending scene: reaching it marks the whole game as finished, "gameComplete" = 1 in the
-/// saved store (an int, only ever set), which the level select and the menu show.
+/// On the ending scene: reaching it marks the whole game as finished ("gameComplete" = 1 in the
+/// saved store, only ever set), which the level select and the menu show.
 /// </summary>
 public sealed class GameComplete : Behaviour
 {
-    /// <summary>int: 1 once the ending has been reached.</summary>
-    public const string Key = "gameComplete";
-
     protected override void Start()
     {
-        if (World.Store.GetInt(Key) != 1)
+        if (!SavedKeys.IsGameComplete(World.Store))
         {
-            World.Store.SetInt(Key, 1);
+            SavedKeys.SetGameComplete(World.Store);
         }
     }
 }

@@ -57,7 +57,7 @@ public sealed class EndingTests
         World world = Ending(store);
         world.Step(60, Frame);
 
-        Assert.Equal(1, store.GetInt(GameComplete.Key));
+        Assert.Equal(1, store.GetInt(SavedKeys.GameComplete));
         Assert.Contains("THE FORGE IS COLD", Shown(world));
         Assert.DoesNotContain("MonoGame - Ms-PL", Shown(world));
 
@@ -70,7 +70,7 @@ public sealed class EndingTests
 
         world.Step(60 * 18, Frame);
         Assert.Equal("Menu Scene", world.Scenes.CurrentSceneName);
-        Assert.Equal(1, store.GetInt(GameComplete.Key));
+        Assert.Equal(1, store.GetInt(SavedKeys.GameComplete));
     }
 
     [Fact]
