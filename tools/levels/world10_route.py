@@ -4,9 +4,12 @@ the fight with the Forgemaster, as input lines made from the moves below. The pl
 0.128 units a frame; a jump lasts about 50 frames and carries about 6.4 units.
 Run from the repository root: python3 tools/levels/world10_route.py
 """
+import hashlib
 import os
 
 OUT = os.path.join("tests", "recordings", "world10_clear.rec")
+SCENE = os.path.join("content", "scenes", "World10.scene.json")
+VERSION = "1.0.0"      # the game's version the route was made on (the recording's header)
 
 
 class Route:
@@ -20,9 +23,13 @@ class Route:
         self.f = frame
 
     def write(self, end, comment):
+        with open(SCENE, "rb") as fh:
+            digest = hashlib.sha256(fh.read().replace(b"\r\n", b"\n")).hexdigest()
         with open(OUT, "w", encoding="utf-8") as fh:
             for c in comment:
                 fh.write(f"# {c}\n")
+            fh.write("# Brinco input recording: frame, then what is held from that frame on\n")
+            fh.write(f"scene World10\nversion {VERSION}\nscene-hash sha256:{digest}\n")
             fh.write("fixed-dt 0.0166667\n")
             for frame, what in self.lines:
                 fh.write(f"{frame} {what}".rstrip() + "\n")
@@ -39,7 +46,7 @@ COMMENT = [
     "into the arena; from the edge of the bridge a seeker every half second at the Forgemaster through its",
     "three phases (shots straight down; embers and shots down both sides; the bridge gone, platforms and",
     "falling rocks), then over the bridge that comes back, through the open gate to the goal.",
-    "Made by tools/levels/world10_route.py.",
+    "Made by tools/levels/world10_route.py (run it again after changing the level).",
 ]
 
 
