@@ -12,7 +12,7 @@ on the results screen. Made by tools/levels/world5_route.py."""
 
 
 def route():
-    r = Route(COMMENT)
+    r = Route("World5", COMMENT)
     # The street, the villagers and the mill (as the level first shows its door).
     r.at(40, RIGHT).at(100)
     r.tap(112, "Shoot")              # the baker
