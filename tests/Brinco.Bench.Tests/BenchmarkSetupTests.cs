@@ -45,7 +45,9 @@ public class BenchmarkSetupTests
         {
             if (m.IsDefined(typeof(BenchmarkAttribute)))
             {
+                Invoke<IterationSetupAttribute>(bench, methods);
                 m.Invoke(bench, null);
+                Invoke<IterationCleanupAttribute>(bench, methods);
             }
         }
         Invoke<GlobalCleanupAttribute>(bench, methods);

@@ -42,6 +42,18 @@ public sealed class MenuContentTests
 
     private static bool Unlocked(MenuGame game, string level) => game.Find(level, "Button").ActiveInHierarchy;
 
+    /// <summary>The level select's pages ("Page 1", "Page 2", ...).</summary>
+    private static int LevelPages(MenuGame game)
+    {
+        SceneObject pages = game.World.Find("Pages")!;
+        int count = 0;
+        foreach (Transform child in pages.Transform.Children)
+        {
+            count += child.SceneObject.Name.StartsWith("Page ", StringComparison.Ordinal) ? 1 : 0;
+        }
+        return count;
+    }
+
     // saved: the store before the menu opens; shown: the levels of the first page with a button; best: World1's time text.
     [Theory]
     [InlineData("", "World1", "No time yet")]
@@ -75,7 +87,8 @@ public sealed class MenuContentTests
         Assert.False(game.Find("Pages", "Page 1").ActiveSelf);
         Assert.True(Unlocked(game, "World4"));
         Assert.False(Unlocked(game, "World5"));
-        Assert.False(game.Find("Pages", "Next page").ActiveSelf);
+        // The level select has a page for each three levels of the build list: a middle page has both arrows.
+        Assert.Equal(LevelPages(game) > 2, game.Find("Pages", "Next page").ActiveSelf);
         Assert.True(game.Find("Pages", "Previous page").ActiveSelf);
     }
 
