@@ -19,7 +19,7 @@ namespace Brinco.Desktop;
 /// <summary>
 /// Starts the game: reads the command line, opens the log, loads the content into a world, picks
 /// the first scene, then runs the window until it closes, the frames asked for are done or the
-/// game quits; with --check, checks the content instead and exits. Exit codes: 0 done, 1 a
+/// game quits; with --check, checks the content instead and exits. Exit codes: 0 done, 1 a recording not written whole, a
 /// screenshot failed, content problems (--check) or no display, 2 a bad argument, 70 a crash (with
 /// a crash report beside the log).
 /// </summary>
@@ -37,6 +37,12 @@ internal static class Program
         if (options.Check)
         {
             return ContentCheckRunner.Run(options, Console.Out, Console.Error);
+        }
+        // The recording's file is checked before the run, so a bad path costs no play.
+        if (options.RecordPath is { } recordPath && RecordingFile.TryWritable(recordPath) is { } cannotRecord)
+        {
+            Console.Error.WriteLine("brinco: " + cannotRecord);
+            return HostCommandLine.BadArgumentsExitCode;
         }
         // A headless run opens no window, so it needs no display.
         if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
@@ -74,6 +80,7 @@ internal static class Program
         var problems = new ProblemLine();
 
         InputRecording? replay = null;
+        HostOptions run = options;
         if (options.ReplayPath is { } replayPath)
         {
             try
@@ -86,8 +93,9 @@ internal static class Program
                 return HostCommandLine.BadArgumentsExitCode;
             }
             log.Write($"replaying {replayPath}: {replay.Entries.Count} lines");
+            run = ReplayStart.SceneFor(options, replay, log.Write);
+            options = run;
         }
-        HostOptions run = options;
         if (options.FixedDt is null && replay?.FixedDt is { } recordedDt)
         {
             run = options with { FixedDt = recordedDt };
@@ -96,12 +104,12 @@ internal static class Program
 
         if (run.Headless)
         {
-            return HeadlessRun.Run(run, () => LoadWorld(run, contentRoot, log, problems), replay, Console.Out, log.Write);
+            return HeadlessRun.Run(run, () => LoadWorld(run, contentRoot, log, problems, replay), replay, Console.Out, log.Write);
         }
 
         // The content loads on another thread while the window and its graphics device start;
         // the world is handed to the game thread before its first frame and used only there.
-        Task<WorldStart> loading = Task.Run(() => LoadWorld(options, contentRoot, log, problems));
+        Task<WorldStart> loading = Task.Run(() => LoadWorld(options, contentRoot, log, problems, replay));
         // So are the key bindings, needed only when the first frame reads the devices.
         Task<Bindings> bindings = Task.Run(() => Bindings.Load(options.DataDir, contentRoot, log.Write));
         UsePadMappings(options.DataDir, log);
@@ -140,7 +148,7 @@ internal static class Program
         }
     }
 
-    private static WorldStart LoadWorld(HostOptions options, string contentRoot, FileLog log, ProblemLine problems)
+    private static WorldStart LoadWorld(HostOptions options, string contentRoot, FileLog log, ProblemLine problems, InputRecording? replay)
     {
         long started = Stopwatch.GetTimestamp();
         (World world, IReadOnlyList<ContentException> contentProblems) = LoadContent(options, contentRoot, log, new PreferenceStore(options.DataDir, log));
@@ -157,6 +165,10 @@ internal static class Program
         }
         if (startScene is not null)
         {
+            if (replay is not null && ReplayStart.Differences(replay, startScene, world) is { } differs)
+            {
+                log.Write($"warning: {options.ReplayPath} {differs}");
+            }
             started = Stopwatch.GetTimestamp();
             world.Scenes.LoadNow(startScene);
             log.Write($"scene '{startScene}' loaded in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");

@@ -34,6 +34,7 @@ public sealed class SceneFileLoader(ComponentRegistry registry, TemplateBuilder 
     {
         World world = context.World ?? throw new InvalidOperationException("scenes are loaded for a world");
         RefusedScenes refused = world.Values.Get<RefusedScenes>();
+        SceneFiles sceneFiles = world.Values.Get<SceneFiles>();
         var names = new List<string>();
         foreach (string path in files)
         {
@@ -44,6 +45,7 @@ public sealed class SceneFileLoader(ComponentRegistry registry, TemplateBuilder 
         {
             string shown = context.Relative(path);
             string name = NameOf(path);
+            sceneFiles.Add(name, path);
             List<ContentException> found;
             try
             {
