@@ -61,18 +61,22 @@ def secrets_in(scene):
         walk(o)
     return len(found)
 
-# Rows of the controls page: input button, English, Spanish, whether its key can be changed.
+# Rows of the controls page: every button of play, then the menus' two: input button, English, Spanish.
 CONTROLS = [
-    ("Jump", "Jump", "Saltar", True),
-    ("Shoot", "Shoot", "Disparar", True),
-    ("Dash", "Dash", "Impulso", True),
-    ("Pause", "Pause", "Pausa", True),
-    ("Left", "Left", "Izquierda", False),
-    ("Right", "Right", "Derecha", False),
-    ("Up", "Up / aim", "Arriba", False),
-    ("Down", "Down", "Abajo", False),
-    ("Submit", "Choose", "Elegir", False),
+    ("Jump", "Jump", "Saltar"),
+    ("Shoot", "Shoot / talk", "Disparar / hablar"),
+    ("Dash", "Dash", "Impulso"),
+    ("Left", "Left", "Izquierda"),
+    ("Right", "Right", "Derecha"),
+    ("Up", "Up / aim up", "Arriba / apuntar"),
+    ("Down", "Down / aim down", "Abajo / apuntar"),
+    ("Up Angle", "Aim up-ahead", "Diagonal arriba"),
+    ("Down Angle", "Aim down-ahead", "Diagonal abajo"),
+    ("Pause", "Pause", "Pausa"),
+    ("Submit", "Choose (menus)", "Elegir (menús)"),
+    ("Cancel", "Back (menus)", "Volver (menús)"),
 ]
+CHOSEN = "#7A5C14"
 
 LINKS = [("MonoGame", "https://monogame.net/"), ("Aether.Physics2D", "https://github.com/nkast/Aether.Physics2D")]
 
@@ -272,37 +276,44 @@ def options_page(page_id, back_show, back_hide, controls_id, erase_id=None, keep
 
 
 def controls_page(page_id, back_id, escape=False):
+    """Every button of play and of the menus, its keys and its pad buttons, each a button that takes the next one pressed."""
     back_bid = ids.next("back")
-    prompt_id = ids.next("prompt")
+    prompt_id, pad_prompt_id = ids.next("prompt"), ids.next("pad prompt")
+    page_cid = ids.next("controls page")
+    replace_bid, add_bid, reset_bid = ids.next("replace"), ids.next("add"), ids.next("reset")
+    name_x, keys_x, pad_x = -165, -35, 115
     children = [
         card(),
-        heading("Controls", "Controles", 6),
-        pair("Action column", "Action", "Acción", color=DIM, box=rect(-150, 30, 100, 12)),
-        pair("Keys column", "Keys", "Teclas", color=DIM, box=rect(-20, 30, 140, 12)),
-        pair("Pad column", "Pad", "Mando", color=DIM, box=rect(100, 30, 190, 12)),
+        heading("Controls", "Controles", 2),
+        pair("Mode", "A new key or button:", "Una tecla o botón nuevo:", align="Right", color=DIM, box=rect(-85, 27, 150, 12)),
+        button("Replaces", "replaces", "sustituye", rect(30, 25, 70, 15), [page_id], ["Replace"], bid=replace_bid),
+        button("Is added", "is added", "se añade", rect(106, 25, 70, 15), [page_id], ["Add"], bid=add_bid),
+        pair("Action column", "Action", "Acción", color=DIM, align="Right", box=rect(name_x, 44, 120, 10)),
+        pair("Keys column", "Keys", "Teclas", color=DIM, box=rect(keys_x, 44, 130, 10)),
+        pair("Pad column", "Pad", "Mando", color=DIM, box=rect(pad_x, 44, 160, 10)),
     ]
-    y = 46
-    for name, en, es, rebindable in CONTROLS:
-        row_keys = ids.next(name + " keys")
-        children.append(pair(name, en, es, align="Right", box=rect(-150, y, 100, 12)))
-        children.append(obj(name + " keys", [rect(-20, y, 140, 12), {"type": "UiText", "fields": {"text": "", "FontSize": 7, "Color": TEXT, "Align": "Center"}},
-                                            {"type": "BindingText", "fields": {"button": name, "waitingText": "?"}}], oid=row_keys))
-        children.append(obj(name + " pad", [rect(100, y, 190, 12), {"type": "UiText", "fields": {"text": "", "FontSize": 7, "Color": TEXT, "Align": "Center"}},
-                                           {"type": "BindingText", "fields": {"button": name, "pad": True}}]))
-        if rebindable:
-            children.append(button(name + " change", "Change", "Cambiar", rect(190, y - 2, 60, 15), [row_keys], ["Rebind"]))
-        y += 18
+    y = 56
+    first_cell = None
+    for name, en, es in CONTROLS:
+        children.append(pair(name, en, es, align="Right", box=rect(name_x, y + 1, 120, 12)))
+        for column, x, width, pad in (("keys", keys_x, 130, False), ("pad", pad_x, 160, True)):
+            cell_id = ids.next(name + " " + column)
+            label = obj("Label", [fill(), {"type": "UiText", "fields": {"text": "", "FontSize": 7, "Color": TEXT, "Align": "Center"}},
+                                  {"type": "BindingText", "fields": {"button": name, "pad": pad, "waitingText": "?", "page": ref(page_cid)}}], oid=cell_id)
+            b = button(name + " " + column, None, None, rect(x, y, width, 13), [cell_id], ["Rebind"], label=label)
+            children.append(b)
+            if first_cell is None:
+                first_cell = b["components"][1].setdefault("id", ids.next("first cell"))
+        y += 14
     children += [
-        pair("Rebind prompt", "Press the new key (Escape cancels)", "Pulsa la nueva tecla (Escape cancela)", color=GOLD, box=rect(0, y + 2, 400, 12), oid=prompt_id),
-        obj("Rebind watch", [{"type": "RebindPrompt", "fields": {"prompt": ref(prompt_id)}}]),
-        switch_button("Back", "Back", "Volver", rect(0, 240, 120, 20), [back_id], [page_id], bid=back_bid),
+        pair("Rebind prompt", "Press the new key (Escape cancels)", "Pulsa la nueva tecla (Escape cancela)", color=GOLD, box=rect(0, y + 1, 400, 12), oid=prompt_id),
+        pair("Pad rebind prompt", "Press the new pad button (Start cancels)", "Pulsa el nuevo botón del mando (Start cancela)", color=GOLD, box=rect(0, y + 1, 400, 12), oid=pad_prompt_id),
+        obj("Rebind watch", [{"type": "RebindPrompt", "fields": {"prompt": ref(prompt_id), "padPrompt": ref(pad_prompt_id)}}]),
+        button("Reset", "Reset to defaults", "Restablecer", rect(-70, 246, 130, 18), [page_id], ["ResetToDefaults"], bid=reset_bid),
+        switch_button("Back", "Back", "Volver", rect(70, 246, 120, 18), [back_id], [page_id], bid=back_bid),
     ]
-    first_change = None
-    for c in children:
-        if c["name"].endswith(" change"):
-            first_change = c["components"][1].setdefault("id", ids.next("change"))
-            break
-    return obj("Controls page", [focus(first_change or back_bid)] + ([back_on_escape(back_bid)] if escape else []), children, active=False, oid=page_id)
+    page = {"type": "ControlsPage", "id": page_cid, "fields": {"replaceButton": ref(replace_bid), "addButton": ref(add_bid), "chosenColor": CHOSEN, "color": BUTTON}}
+    return obj("Controls page", [page, focus(first_cell)] + ([back_on_escape(back_bid)] if escape else []), children, active=False, oid=page_id)
 
 
 # ---- title ----
