@@ -220,6 +220,7 @@ def back_on_escape(button_id):
 def options_page(page_id, back_show, back_hide, controls_id, erase_id=None, keep_paused_id=None, escape=False):
     """The options: language, the three volumes, the window, the controls page, links, erasing (menu only), back."""
     first = ids.next("english")
+    spanish_bid = ids.next("spanish")
     lang_pair_id = ids.next("language")
     lang_targets, lang_ops_en, lang_ops_es = [lang_pair_id], ["English"], ["Spanish"]
     if keep_paused_id:
@@ -232,7 +233,8 @@ def options_page(page_id, back_show, back_hide, controls_id, erase_id=None, keep
         heading("Options", "Opciones", 6),
         pair("Language", "Language", "Idioma", align="Right", box=rect(left, 34, 150, 14), oid=lang_pair_id),
         button("English", "English", None, rect(right - 42, 32, 80, 18), lang_targets, lang_ops_en, bid=first),
-        button("Spanish", "Español", None, rect(right + 42, 32, 80, 18), lang_targets, lang_ops_es),
+        button("Spanish", "Español", None, rect(right + 42, 32, 80, 18), lang_targets, lang_ops_es, bid=spanish_bid),
+        obj("Language chosen", [{"type": "ChosenLanguage", "fields": {"english": ref(first), "spanish": ref(spanish_bid), "chosenColor": CHOSEN, "color": BUTTON}}]),
     ]
     y = 58
     for key, en, es in (("MasterVolume", "Master volume", "Volumen general"), ("MusicVolume", "Music", "Música"), ("EffectsVolume", "Effects", "Efectos")):
@@ -245,6 +247,8 @@ def options_page(page_id, back_show, back_hide, controls_id, erase_id=None, keep
                 "BackgroundColor": BUTTON, "FillColor": RED, "HandleColor": TEXT, "FocusColor": GOLD}},
             {"type": "AudioSlider", "fields": {"mixer": "main", "volumeName": key, "slider": ref(sid)}},
         ]))
+        children.append(text_obj(key + " value", "100%", 7, TEXT, align="Left", box=rect(right + 110, y, 40, 14),
+                                 extra=[{"type": "SliderValueText", "fields": {"slider": ref(sid)}}]))
         y += 20
     display_id = ids.next("display")
     children += [
@@ -257,8 +261,8 @@ def options_page(page_id, back_show, back_hide, controls_id, erase_id=None, keep
         pair("Window scale", "Window scale", "Escala de ventana", align="Right", box=rect(left, 144, 150, 14)),
         button("Smaller", "-", None, rect(right - 52, 142, 24, 18), [display_id], ["ScaleDown"]),
         pair("Scale value", "", "", box=rect(right, 144, 70, 14),
-             en_extra=[{"type": "DisplayValueText", "fields": {"scale": True, "fitText": "fit window"}}],
-             es_extra=[{"type": "DisplayValueText", "fields": {"scale": True, "fitText": "ajustar"}}]),
+             en_extra=[{"type": "DisplayValueText", "fields": {"scale": True, "fitText": "fit: {0}x"}}],
+             es_extra=[{"type": "DisplayValueText", "fields": {"scale": True, "fitText": "ajuste: {0}x"}}]),
         button("Larger", "+", None, rect(right + 52, 142, 24, 18), [display_id], ["ScaleUp"]),
         switch_button("Controls", "Controls", "Controles", rect(right, 166, 120, 18), [controls_id], [page_id]),
         pair("Made with", "Made with", "Hecho con", align="Right", box=rect(left, 190, 150, 14)),
