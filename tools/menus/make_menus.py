@@ -289,9 +289,10 @@ def controls_page(page_id, back_id, escape=False):
     children = [
         card(),
         heading("Controls", "Controles", 2),
-        pair("Mode", "A new key or button:", "Una tecla o botón nuevo:", align="Right", color=DIM, box=rect(-85, 27, 150, 12)),
-        button("Replaces", "replaces", "sustituye", rect(30, 25, 70, 15), [page_id], ["Replace"], bid=replace_bid),
-        button("Is added", "is added", "se añade", rect(106, 25, 70, 15), [page_id], ["Add"], bid=add_bid),
+        # The switch stands over the pad column: "right" from a key cell goes to its pad cell, not up to the switch.
+        pair("Mode", "A new key or button:", "Una tecla o botón nuevo:", align="Right", color=DIM, box=rect(-40, 27, 150, 12)),
+        button("Replaces", "replaces", "sustituye", rect(75, 25, 74, 15), [page_id], ["Replace"], bid=replace_bid),
+        button("Is added", "is added", "se añade", rect(155, 25, 74, 15), [page_id], ["Add"], bid=add_bid),
         pair("Action column", "Action", "Acción", color=DIM, align="Right", box=rect(name_x, 44, 120, 10)),
         pair("Keys column", "Keys", "Teclas", color=DIM, box=rect(keys_x, 44, 130, 10)),
         pair("Pad column", "Pad", "Mando", color=DIM, box=rect(pad_x, 44, 160, 10)),
