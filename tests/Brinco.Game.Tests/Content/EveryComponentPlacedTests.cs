@@ -10,10 +10,15 @@ namespace Brinco.Game.Tests.Content;
 public sealed class EveryComponentPlacedTests
 {
     /// <summary>
-    /// Types registered for files but deliberately placed nowhere, with the reason. None today: a
-    /// type added here must still be a registered type that no file places (checked below).
+    /// Types registered for files but deliberately placed nowhere, with the reason. A type listed
+    /// here must still be one that no file places (checked below).
     /// </summary>
-    private static readonly Dictionary<string, string> Unplaced = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> Unplaced = new(StringComparer.Ordinal)
+    {
+        ["OnScreenJoystick"] = "the on-screen touch controls are not in the level HUD yet",
+        ["OnScreenButton"] = "the on-screen touch controls are not in the level HUD yet",
+        ["TouchJoystickRotation"] = "it aims with the on-screen stick, which is not in the level HUD yet",
+    };
 
     /// <summary>Tags the game's code tests by name; each must be on some object of the content.</summary>
     public static readonly TheoryData<string> TestedTags = new()

@@ -34,6 +34,8 @@ public sealed class World6ReplayTests
         Assert.Equal(0, first.Deaths);
         Assert.True(first.CarJumpedTheGap, "the car never flew over the gap after the ramp");
         Assert.Equal(4, first.WalkersRunOver);
+        // Each walker the car runs over is heard once: the player drives into its body.
+        Assert.Equal(first.WalkersRunOver, first.RunOverSounds);
         Assert.True(first.BikeLiftedAtTheLip > 0.3f, $"the motorbike's front was at {first.BikeLiftedAtTheLip} at the lip");
         Assert.True(first.ReachedLedgeDriving, "the motorbike never reached the ledge");
         Assert.True(first.FlewUp, "the jet pack never lifted the player up the shaft");
@@ -61,6 +63,8 @@ public sealed class World6ReplayTests
         public bool CarJumpedTheGap { get; private set; }
 
         public int WalkersRunOver { get; private set; }
+
+        public int RunOverSounds { get; private set; }
 
         public float BikeLiftedAtTheLip { get; private set; }
 
@@ -112,6 +116,11 @@ public sealed class World6ReplayTests
                 }
                 ReachedLedgeDriving |= move.DrivingMotorbike && at.X > 113f && at.Y > 9.9f;
                 FlewUp |= move.jetPack && at.Y > 30f;
+                if (move.Driving)
+                {
+                    RunOverSounds += world.Sound.Starts.Count(s => s.Clip.Name == "stomp");
+                }
+                world.Sound.ClearFrame();
                 ResultsShown |= world.Roots.Any(r => r.Name.StartsWith("ResultsScreen", StringComparison.Ordinal) && !r.IsDestroyed);
             }
             WalkersRunOver = walkers.Count(w => !w.ActiveInHierarchy);
