@@ -9,6 +9,9 @@ a frame for 240 frames.
 """
 import hashlib
 import os
+import re
+import subprocess
+import tempfile
 
 SPEED = 0.1333
 JUMP_FRAMES = 51
@@ -42,7 +45,9 @@ class Route:
     """The input of a run, frame by frame, with the player's x followed along the flat. `f` is the
     last frame whose input is decided; a line put now takes effect from the frame after it."""
 
-    def __init__(self, start_x, cannons=()):
+    def __init__(self, start_x, cannons=(), scene=None):
+        # With a scene, the route replays itself after each jump of run_to to know where the player is.
+        self.scene = scene
         self.lines = [(1, "")]
         self.f = 1
         self.x = start_x
@@ -87,9 +92,11 @@ class Route:
             if jumps and self.x >= jumps[0]:
                 jumps.pop(0)
                 self.jump()
+                self.follow()
                 continue
             if dodge and self.threat():
                 self.jump()
+                self.follow()
                 continue
             self.f += 1
             self.x += SPEED
@@ -106,6 +113,32 @@ class Route:
             if 5.2 <= gap <= 5.6:
                 return True
         return False
+
+    def follow(self):
+        if self.scene is not None:
+            self.sync(self.scene)
+
+    def sync(self, scene):
+        """Replays the route so far headless and takes the player's x from where it really is
+        (jumps from a height, platforms and bumps make the run differ from the flat reckoning)."""
+        with tempfile.NamedTemporaryFile("w", suffix=".rec", delete=False, encoding="utf-8") as fh:
+            fh.write("fixed-dt 0.0166667\n")
+            for frame, what in self.lines:
+                if frame <= self.f:
+                    fh.write(f"{frame} {what}".rstrip() + "\n")
+            fh.write(f"end {self.f}\n")
+            path = fh.name
+        try:
+            out = subprocess.run(["dotnet", "run", "--no-build", "--project", os.path.join("src", "Brinco.Desktop"), "--",
+                                  "--headless", "--mute", "--scene", scene, "--replay", path],
+                                 capture_output=True, text=True, check=True).stdout
+        finally:
+            os.unlink(path)
+        m = re.search(r"the player ended at \(([-0-9.]+), ([-0-9.]+)\)", out)
+        if m is None:
+            raise RuntimeError("the headless replay did not say where the player ended:\n" + out)
+        self.x = float(m.group(1))
+        return self.x, float(m.group(2))
 
     def shoot(self):
         self.line(self.f + 1, "hold Shoot")

@@ -133,6 +133,24 @@ def pair(name, en, es, size=7, color=TEXT, align="Center", font="pixel", box=Non
     )
 
 
+# The shipped keys' names (English, Spanish), written in until the game fills in the keys bound now.
+SHIPPED_KEYS = {"Submit": ("Enter", "Intro"), "Pause": ("Escape", "Escape"), "Back": ("Escape", "Escape"),
+                "Move": ("Arrows", "Flechas"), "Button2": ("Delete", "Supr")}
+
+
+def shipped(template, spanish):
+    for button, names in SHIPPED_KEYS.items():
+        template = template.replace("{%s}" % button, names[1 if spanish else 0])
+    return template
+
+
+def keys_pair(name, en, es, size=7, color=TEXT, box=None, en_extra=None, es_extra=None, oid=None):
+    """A hint that names keys: "{Submit}" becomes the key (or pad button) bound to Submit now."""
+    return pair(name, shipped(en, False), shipped(es, True), size, color, box=box, oid=oid,
+                en_extra=[{"type": "ActionText", "fields": {"template": en}}] + (en_extra or []),
+                es_extra=[{"type": "ActionText", "fields": {"template": es}}] + (es_extra or []))
+
+
 def button_fields(targets, operations, navigable=True):
     f = {
         "Targets": [ref(t) for t in targets],
@@ -330,9 +348,9 @@ def title_scene():
                 {"type": "TransitionManager", "fields": {"startTransition": ref("intro"), "nextTransition": ref(exit_id), "nexTranScene": ref("exit-manager"), "startPage": True}}]},
             obj("Canvas", [{"type": "Canvas"}], [
                 text_obj("Title", "Brinco", 28, GOLD, font="pixel_title", box=rect(0, 44, 400, 40)),
-                pair("Tagline", "Run, jump, dash!", "¡Corre, salta, esquiva!", 7, TEXT, box=rect(0, 92, 400, 12)),
-                pair("Prompt", "Press Enter or click to start", "Pulsa Intro o haz clic para empezar", 7, TEXT, box=rect(0, 128, 400, 12),
-                     en_extra=[{"type": "Animator", "fields": {"Controller": "menu_blink"}}], es_extra=[{"type": "Animator", "fields": {"Controller": "menu_blink"}}]),
+                pair("Tagline", "Run, jump, dash!", "¡Corre, salta, impúlsate!", 7, TEXT, box=rect(0, 92, 400, 12)),
+                keys_pair("Prompt", "Press {Submit} or click to start", "Pulsa {Submit} o haz clic para empezar", 7, TEXT, box=rect(0, 128, 400, 12),
+                          en_extra=[{"type": "Animator", "fields": {"Controller": "menu_blink"}}], es_extra=[{"type": "Animator", "fields": {"Controller": "menu_blink"}}]),
                 obj("Click to start", [fill(), {"type": "UiButton", "fields": {
                     "Targets": [], "Operations": ["Apply"], "Navigable": False,
                     "Color": "#00000000", "HighlightedColor": "#00000000", "PressedColor": "#00000000"}},
@@ -419,7 +437,7 @@ def menu_scene():
             switch_button("Options", "Options", "Opciones", rect(0, 138, 120, 20), [options_id], [main_id]),
             button("Quit", "Quit", "Salir", rect(0, 164, 120, 20), ["menu-manager"], ["Exit"]),
             completion_figure(),
-            pair("Hint", "Arrows or stick: move    Enter or A: choose    Escape: back", "Flechas o stick: mover    Intro o A: elegir    Escape: volver", 7, DIM, box=rect(0, 248, 440, 12)),
+            keys_pair("Hint", "{Move}: move    {Submit}: choose    {Back}: back", "{Move}: mover    {Submit}: elegir    {Back}: volver", 7, DIM, box=rect(0, 248, 440, 12)),
         ], oid=main_id),
         obj("Level select", [focus(first_level["id"]), back_on_escape(levels_back_bid)], [
             heading("Choose a level", "Elige un nivel", 20),
@@ -437,14 +455,18 @@ def menu_scene():
         controls_page(controls_id, options_id, escape=True),
         obj("Erase", [focus(cancel_bid), back_on_escape(cancel_bid), {"type": "SceneManagerVasko", "id": "erase-manager", "fields": {"joystick2": True}}], [
             card(),
-            heading("Erase all progress?", "¿Borrar todo el progreso?", 30),
+            heading("Erase all progress and quit?", "¿Borrar todo y salir?", 30),
             pair("What is lost",
-                 "This erases for good: the unlocked levels, the best times,\nthe last checkpoint, the items collected, the language\nand the volumes. The game closes afterwards.",
-                 "Esto borra para siempre: los niveles desbloqueados, los récords,\nel último punto de control, los objetos recogidos, el idioma\ny los volúmenes. Después el juego se cierra.",
-                 7, TEXT, box=rect(0, 80, 440, 50)),
-            switch_button("Cancel", "Cancel", "Cancelar", rect(-70, 160, 120, 20), [options_id], [erase_id], bid=cancel_bid),
-            button("Erase everything", "Erase everything", "Borrarlo todo", rect(70, 160, 120, 20), [erase_id], ["reset"]),
-            pair("Erase hint", "The Delete key erases too, on this screen only", "La tecla Supr también borra, solo en esta pantalla", 7, DIM, box=rect(0, 200, 440, 12)),
+                 "This erases for good: the unlocked levels, the best times,\nthe last checkpoint, the items collected, the language\nand the volumes.",
+                 "Esto borra para siempre: los niveles desbloqueados, los récords,\nel último punto de control, los objetos recogidos, el idioma\ny los volúmenes.",
+                 7, TEXT, box=rect(0, 72, 440, 40)),
+            pair("It quits",
+                 "Then the game quits: start it again to play from the beginning.",
+                 "Después el juego se cierra: ábrelo de nuevo para empezar desde el principio.",
+                 7, GOLD, box=rect(0, 124, 440, 12)),
+            switch_button("Cancel", "Cancel", "Cancelar", rect(-75, 160, 130, 20), [options_id], [erase_id], bid=cancel_bid),
+            button("Erase everything", "Erase and quit", "Borrar y salir", rect(75, 160, 130, 20), [erase_id], ["reset"]),
+            keys_pair("Erase hint", "{Button2} erases and quits too, on this screen only", "{Button2} también borra y sale, solo en esta pantalla", 7, DIM, box=rect(0, 200, 440, 12)),
         ], active=False, oid=erase_id),
         fade_in(),
     ]
@@ -476,10 +498,10 @@ def pause_template():
                 button("Restart", "Restart level", "Reiniciar nivel", rect(0, 116, 140, 20), ["pause"], ["Restart"]),
                 switch_button("Options", "Options", "Opciones", rect(0, 142, 140, 20), [options_id], [main_id]),
                 button("Menu", "Back to the menu", "Volver al menú", rect(0, 168, 140, 20), ["pause"], ["GoMainMenu"]),
-                pair("Hint", "Escape or Start: resume", "Escape o Start: seguir", 7, DIM, box=rect(0, 240, 400, 12)),
+                keys_pair("Hint", "{Pause}: resume    {Move}: move    {Submit}: choose", "{Pause}: seguir    {Move}: mover    {Submit}: elegir", 7, DIM, box=rect(0, 240, 400, 12)),
             ], oid=main_id),
-            options_page(options_id, [main_id], [options_id], controls_id, keep_paused_id="pause"),
-            controls_page(controls_id, options_id),
+            options_page(options_id, [main_id], [options_id], controls_id, keep_paused_id="pause", escape=True),
+            controls_page(controls_id, options_id, escape=True),
         ], active=False, oid="pause-panel"),
     ]
     return {

@@ -128,6 +128,7 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         devices = new DeviceInput(keys);
         display = WindowDisplay.Start(graphics, options, log.Write);
         controls = new DesktopControls(keys, options.DataDir, log.Write);
+        devices.Controls = controls;
         Engine.Platform.PlatformSettings.Of(world).Display = display;
         Engine.Platform.PlatformSettings.Of(world).Controls = controls;
         Window.KeyDown += (_, e) =>

@@ -156,6 +156,10 @@ public sealed class MenuContentTests
             {
                 // The confirmation names what is lost, in the chosen language.
                 Assert.Contains(game.ShownTexts(), t => t.Contains("los niveles desbloqueados, los récords", StringComparison.Ordinal));
+                // It says the game quits, and so does the button that erases: the window closing is no crash.
+                Assert.Contains(game.ShownTexts(), t => t.Contains("el juego se cierra", StringComparison.Ordinal));
+                Assert.Equal("Borrar y salir", game.Find("Erase everything", "Erase everything label (Spanish)").GetComponent<UiText>()!.text);
+                Assert.True(game.Find("Erase everything", "Erase everything label (Spanish)").ActiveInHierarchy);
                 Assert.Equal("Cancel", game.Focused?.SceneObject.Name);
             }
         }
@@ -168,6 +172,35 @@ public sealed class MenuContentTests
         // Kept: the five saved keys, and the two volumes the options page showed at full and saved.
         Assert.Equal(kept ? 7 : 0, game.Store.Count);
         Assert.Equal(!kept, game.World.QuitRequested);
+    }
+
+    [Fact]
+    public void The_title_tagline_names_the_same_moves_in_both_languages_as_the_controls_page()
+    {
+        MenuGame game = new MenuGame().Load("Title");
+        string english = game.Find("Tagline", "Tagline (English)").GetComponent<UiText>()!.text;
+        string spanish = Plain(game.Find("Tagline", "Tagline (Spanish)").GetComponent<UiText>()!.text);
+        game.Load(Menu);
+        // The controls page's row names, in both languages: each move the English names, the Spanish names too.
+        foreach (string move in (string[])["Jump", "Dash"])
+        {
+            string en = game.Find(move, move + " (English)").GetComponent<UiText>()!.text;
+            string es = Plain(game.Find(move, move + " (Spanish)").GetComponent<UiText>()!.text);
+            Assert.Contains(en.ToLowerInvariant(), english.ToLowerInvariant(), StringComparison.Ordinal);
+            Assert.Contains(es[..5], spanish, StringComparison.Ordinal);
+        }
+    }
+
+    /// <summary>Lower case without accents: "Impúlsate" reads "impulsate".</summary>
+    private static string Plain(string s)
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (char c in s.ToLowerInvariant())
+        {
+            int accented = "áéíóúü".IndexOf(c, StringComparison.Ordinal);
+            sb.Append(accented < 0 ? c : "aeiouu"[accented]);
+        }
+        return sb.ToString();
     }
 
     [Fact]
