@@ -21,7 +21,7 @@ def background(look):
     if look == "town":
         far, near, far_y, near_y = "roofs_far", "roofs_near", -1.6, -1.2
     elif look == "mines":
-        far, near, far_y, near_y = "rocks_far", "rocks_near", -3.0, -2.4
+        far, near, far_y, near_y = "rocks_far", "rocks_near", -1.0, -0.4
     else:
         raise ValueError(f"no look named {look}")
     return [
