@@ -292,6 +292,17 @@ def controls_page(page_id, back_id, escape=False):
         if rebindable:
             children.append(button(name + " change", "Change", "Cambiar", rect(190, y - 2, 60, 15), [row_keys], ["Rebind"]))
         y += 18
+    # The on-screen controls: shown from a touch of the screen (automatic), always, or never.
+    touch_id = ids.next("touch setting")
+    children += [
+        pair("Touch controls", "Touch controls", "Táctiles", align="Right", box=rect(-150, y, 100, 12)),
+        obj("Touch setting", [{"type": "TouchControlsOption"}], oid=touch_id),
+        button("Touch controls switch", None, None, rect(40, y - 2, 120, 15), [touch_id], ["NextMode"], label=pair(
+            "Touch controls value", "", "",
+            en_extra=[{"type": "TouchControlsOption", "fields": {"automaticText": "Automatic", "onText": "Always", "offText": "Off"}}],
+            es_extra=[{"type": "TouchControlsOption", "fields": {"automaticText": "Automático", "onText": "Siempre", "offText": "No"}}])),
+    ]
+    y += 18
     children += [
         pair("Rebind prompt", "Press the new key (Escape cancels)", "Pulsa la nueva tecla (Escape cancela)", color=GOLD, box=rect(0, y + 2, 400, 12), oid=prompt_id),
         obj("Rebind watch", [{"type": "RebindPrompt", "fields": {"prompt": ref(prompt_id)}}]),

@@ -2,13 +2,11 @@ using System.Numerics;
 using Brinco.Desktop.Rendering;
 using Brinco.Engine.Input;
 using Microsoft.Xna.Framework.Input;
-using Microsoft.Xna.Framework.Input.Touch;
-using XnaPoint = Microsoft.Xna.Framework.Point;
 
 namespace Brinco.Desktop.Devices;
 
 /// <summary>
-/// Turns the keyboard, the first connected pad, the mouse and touch into one input frame, by the
+/// Turns the keyboard, the first connected pad, the mouse and every finger on a touch screen into one input frame, by the
 /// bindings. Taps shorter than a frame are caught from the window's key events. Allocates nothing
 /// per frame.
 /// </summary>
@@ -20,7 +18,7 @@ internal sealed class DeviceInput
     private readonly KeyNames keyNames = new();
     private readonly Keys[] pressedKeys = new Keys[MaxKeys];
     private readonly Queue<Keys> keyDowns = new(16);
-    private bool touchAvailable = true;
+    private readonly TouchInput touch = new();
 
     public DeviceInput(Bindings bindings)
     {
@@ -138,47 +136,18 @@ internal sealed class DeviceInput
         return stick;
     }
 
+    /// <summary>Every finger on a touch screen; the first is also the pointer. Without a finger, the mouse is the pointer.</summary>
     private void ReadPointer(InputFrame frame, Letterbox box, bool windowActive)
     {
-        XnaPoint position;
-        bool down;
-        if (TryTouch(out XnaPoint touch))
+        if (touch.Read(frame, box))
         {
-            position = touch;
-            down = true;
+            frame.PointerPosition = frame.Touches[0].Position;
+            frame.PointerDown = true;
+            return;
         }
-        else
-        {
-            MouseState mouse = Mouse.GetState();
-            position = mouse.Position;
-            down = windowActive && mouse.LeftButton == ButtonState.Pressed;
-        }
-        frame.PointerPosition = box.ToCanvas(new Vector2(position.X, position.Y));
-        frame.PointerDown = down;
-    }
-
-    private bool TryTouch(out XnaPoint point)
-    {
-        point = default;
-        if (!touchAvailable)
-        {
-            return false;
-        }
-        try
-        {
-            TouchCollection touches = TouchPanel.GetState();
-            if (touches.Count > 0)
-            {
-                Microsoft.Xna.Framework.Vector2 p = touches[0].Position;
-                point = new XnaPoint((int)p.X, (int)p.Y);
-                return true;
-            }
-        }
-        catch (InvalidOperationException)
-        {
-            touchAvailable = false;
-        }
-        return false;
+        MouseState mouse = Mouse.GetState();
+        frame.PointerPosition = box.ToCanvas(new Vector2(mouse.Position.X, mouse.Position.Y));
+        frame.PointerDown = windowActive && mouse.LeftButton == ButtonState.Pressed;
     }
 
     private static GamePadState FirstPad()
