@@ -58,16 +58,16 @@ public sealed class TouchControlsTests
 
     /// <summary>The controls page's row, in the menu: each choice steps the setting on and names it.</summary>
     [Theory]
-    [InlineData(TouchMode.Automatic, TouchMode.On, "Always")]
-    [InlineData(TouchMode.On, TouchMode.Off, "Off")]
-    [InlineData(TouchMode.Off, TouchMode.Automatic, "Automatic")]
+    [InlineData(TouchMode.Automatic, TouchMode.On, "Touch: on")]
+    [InlineData(TouchMode.On, TouchMode.Off, "Touch: off")]
+    [InlineData(TouchMode.Off, TouchMode.Automatic, "Touch: auto")]
     public void The_controls_pages_row_steps_the_setting_and_shows_it(TouchMode from, TouchMode to, string shown)
     {
         var store = new PreferenceStore();
         TouchControls.SetMode(store, from);
         Level menu = Level.Open("Menu Scene", store);
         menu.Tick(2);
-        SceneObject row = menu.World.Find("Touch controls switch")!;
+        SceneObject row = menu.World.Find("Touch controls")!;
         row.Transform.Parent!.SceneObject.SetActive(true);
         menu.Tick(1);
 
