@@ -9,7 +9,7 @@ namespace Brinco.Desktop.Devices;
 
 /// <summary>
 /// Turns the keyboard, the first connected pad, the mouse and touch into one input frame, by the
-/// bindings. Taps shorter than a frame are caught from the window's key events. Allocates nothing
+/// bindings. Taps and clicks shorter than a frame are caught from the window's events. Allocates nothing
 /// per frame.
 /// </summary>
 internal sealed class DeviceInput
@@ -130,6 +130,13 @@ internal sealed class DeviceInput
             MouseState mouse = Mouse.GetState();
             position = mouse.Position;
             down = windowActive && mouse.LeftButton == ButtonState.Pressed;
+            if (Hosting.WindowEvents.TakePress(out int x, out int y))
+            {
+                // A press since the last frame counts even if the button is up again now: the
+                // frame sees it down where it was pressed, the next one sees it up, and that is a click.
+                down = true;
+                position = new XnaPoint(x, y);
+            }
         }
         frame.PointerPosition = box.ToCanvas(new Vector2(position.X, position.Y));
         frame.PointerDown = down;

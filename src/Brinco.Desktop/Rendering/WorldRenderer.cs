@@ -280,6 +280,8 @@ internal sealed class WorldRenderer : IDisposable
     public void DrawText(string s, string? font, float size, TextAlign align, RectangleF box, EngineColor color) =>
         text.Draw(batch, device, s, font, size, align, box, Premultiply(color, 1f));
 
+    public float TextWidth(string s, string? font, float size) => text.Width(s, font, size);
+
     public void DrawLine(Vector2 a, Vector2 b, EngineColor color)
     {
         Vector2 d = b - a;
