@@ -16,14 +16,15 @@ internal sealed class PictureRateCap
     private static readonly long SpinTicks = Stopwatch.Frequency / 1000;
 
     private readonly Func<long> now;
-    private readonly Action<TimeSpan> sleep;
+    private readonly Action<long> waitTicks;
     private long period;
     private long due;
 
-    public PictureRateCap(int refreshHz, Func<long>? clock = null, Action<TimeSpan>? sleeper = null)
+    /// <summary>The clock (stopwatch ticks) and the wait (for so many ticks) are the real ones unless a test gives its own.</summary>
+    public PictureRateCap(int refreshHz, Func<long>? clock = null, Action<long>? waiter = null)
     {
         now = clock ?? Stopwatch.GetTimestamp;
-        sleep = sleeper ?? Thread.Sleep;
+        waitTicks = waiter ?? WaitReally;
         SetRate(refreshHz);
     }
 
@@ -41,22 +42,27 @@ internal sealed class PictureRateCap
     public TimeSpan Wait()
     {
         long start = now();
-        long t = start;
-        while (t < due)
+        if (start < due)
         {
-            long left = due - t;
-            if (left > SpinTicks)
-            {
-                sleep(TimeSpan.FromTicks((left - SpinTicks) * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
-            }
-            else
-            {
-                Thread.SpinWait(64);
-            }
-            t = now();
+            waitTicks(due - start);
         }
+        long t = now();
         // A late picture starts the count afresh: slow frames are not made up for by fast ones.
         due = Math.Max(t, due) + period;
-        return TimeSpan.FromTicks((t - start) * TimeSpan.TicksPerSecond / Stopwatch.Frequency);
+        return TimeSpan.FromTicks(Math.Max(0, t - start) * TimeSpan.TicksPerSecond / Stopwatch.Frequency);
+    }
+
+    private static void WaitReally(long ticks)
+    {
+        long until = Stopwatch.GetTimestamp() + ticks;
+        long left = ticks;
+        if (left > SpinTicks)
+        {
+            Thread.Sleep(TimeSpan.FromTicks((left - SpinTicks) * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
+        }
+        while (Stopwatch.GetTimestamp() < until)
+        {
+            Thread.SpinWait(64);
+        }
     }
 }

@@ -62,6 +62,7 @@ internal static class GameRun
 
     private static GameResult Run(string dataDir, string[] command)
     {
+        Brinco.Tests.Shared.DesktopDependencies.Ensure();
         string xvfb = FindOnPath("xvfb-run")
             ?? throw new InvalidOperationException("xvfb-run is missing: run .ci/install-desktop-deps.sh");
 
