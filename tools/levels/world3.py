@@ -163,6 +163,10 @@ def main():
     objects.append({"template": "Crumble", "name": "Crumble (1)", "position": [149.5, 5.6, 0]})
     objects.append({"template": "Pit", "name": "Acantilado (4)", "position": [148, 1, 0], "override": {"BoxCollider2D": {"Size": [11, 2], "Offset": [0, 0]}}})
     objects.append({"template": "Goal", "name": "Goal", "position": [162.5, 6, 0], "override": {"Goal": {"levelPrefName": "World", "levelInt": 3}}})
+    # 8. The secrets, each a double jump above where the route goes: over the top of the climb
+    #    (under the dropper's rocks), over the block past the moving platform, over the chasers' run.
+    for n, (x, y) in enumerate(((73.5, 19.8), (99.5, 19.3), (112, 11.8)), start=1):
+        objects.append({"template": "Secret", "name": "World3Secret%d" % n, "position": [x, y, 0]})
     objects.append({"template": "LevelFlow", "name": "LevelFlow", "position": [162.5, 6, 0],
                     "override": {"TransitionManager": {"playerHealth": {"ref": "player"}}, "Intro/Title:UiText": {"text": "WORLD 3"}, "Intro/TitleEs:UiText": {"text": "MUNDO 3"},
                                  "ExitTransition:NextSceneChoice": {"scenes": ["World4", "Menu Scene", "World1"]}}})

@@ -13,6 +13,7 @@ content/templates/PausePanel.template.json). Edit this script, not the JSON.
 
 import json
 import os
+import re
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "content")
 
@@ -28,9 +29,37 @@ DIM = "#B4B8C4"
 GOLD = "#FFD541"
 RED = "#D83A3A"
 
-# The levels of the level select, three a page: (scene name, number, shown from the start).
-LEVELS = [("World%d" % n, n, n == 1) for n in range(1, 7)]
+# The levels of the level select, three a page: (scene name, number, shown from the start),
+# the build list's "WorldN" scenes in its order.
+def build_levels():
+    with open(os.path.join(ROOT, "scenes", "build.json"), encoding="utf-8") as f:
+        scenes = json.load(f)["scenes"]
+    return [(s, int(s[5:]), s == "World1") for s in scenes if re.fullmatch(r"World[0-9]+", s)]
+
+
+LEVELS = build_levels()
 PER_PAGE = 3
+
+
+def secrets_in(scene):
+    """How many secrets a level holds: its objects named after it and numbered (World1Secret1 ...),
+    read from the level's own file, so the level select's "found of total" follows the level."""
+    path = os.path.join(ROOT, "scenes", scene + ".scene.json")
+    if not os.path.exists(path):
+        return 0
+    with open(path, encoding="utf-8") as f:
+        doc = json.load(f)
+    pattern = re.compile("^" + re.escape(scene) + r"Secret[0-9]+$")
+    found = set()
+
+    def walk(o):
+        if pattern.match(o.get("name", "")):
+            found.add(o["name"])
+        for c in o.get("children", []):
+            walk(c)
+    for o in doc.get("objects", []):
+        walk(o)
+    return len(found)
 
 # Rows of the controls page: input button, English, Spanish, whether its key can be changed.
 CONTROLS = [
@@ -102,6 +131,24 @@ def pair(name, en, es, size=7, color=TEXT, align="Center", font="pixel", box=Non
         ],
         oid=oid,
     )
+
+
+# The shipped keys' names (English, Spanish), written in until the game fills in the keys bound now.
+SHIPPED_KEYS = {"Submit": ("Enter", "Intro"), "Pause": ("Escape", "Escape"), "Back": ("Escape", "Escape"),
+                "Move": ("Arrows", "Flechas"), "Button2": ("Delete", "Supr")}
+
+
+def shipped(template, spanish):
+    for button, names in SHIPPED_KEYS.items():
+        template = template.replace("{%s}" % button, names[1 if spanish else 0])
+    return template
+
+
+def keys_pair(name, en, es, size=7, color=TEXT, box=None, en_extra=None, es_extra=None, oid=None):
+    """A hint that names keys: "{Submit}" becomes the key (or pad button) bound to Submit now."""
+    return pair(name, shipped(en, False), shipped(es, True), size, color, box=box, oid=oid,
+                en_extra=[{"type": "ActionText", "fields": {"template": en}}] + (en_extra or []),
+                es_extra=[{"type": "ActionText", "fields": {"template": es}}] + (es_extra or []))
 
 
 def button_fields(targets, operations, navigable=True):
@@ -301,9 +348,9 @@ def title_scene():
                 {"type": "TransitionManager", "fields": {"startTransition": ref("intro"), "nextTransition": ref(exit_id), "nexTranScene": ref("exit-manager"), "startPage": True}}]},
             obj("Canvas", [{"type": "Canvas"}], [
                 text_obj("Title", "Brinco", 28, GOLD, font="pixel_title", box=rect(0, 44, 400, 40)),
-                pair("Tagline", "Run, jump, dash!", "¡Corre, salta, esquiva!", 7, TEXT, box=rect(0, 92, 400, 12)),
-                pair("Prompt", "Press Enter or click to start", "Pulsa Intro o haz clic para empezar", 7, TEXT, box=rect(0, 128, 400, 12),
-                     en_extra=[{"type": "Animator", "fields": {"Controller": "menu_blink"}}], es_extra=[{"type": "Animator", "fields": {"Controller": "menu_blink"}}]),
+                pair("Tagline", "Run, jump, dash!", "¡Corre, salta, impúlsate!", 7, TEXT, box=rect(0, 92, 400, 12)),
+                keys_pair("Prompt", "Press {Submit} or click to start", "Pulsa {Submit} o haz clic para empezar", 7, TEXT, box=rect(0, 128, 400, 12),
+                          en_extra=[{"type": "Animator", "fields": {"Controller": "menu_blink"}}], es_extra=[{"type": "Animator", "fields": {"Controller": "menu_blink"}}]),
                 obj("Click to start", [fill(), {"type": "UiButton", "fields": {
                     "Targets": [], "Operations": ["Apply"], "Navigable": False,
                     "Color": "#00000000", "HighlightedColor": "#00000000", "PressedColor": "#00000000"}},
@@ -326,9 +373,13 @@ def level_slot(scene, number, always, x):
     slot_id = ids.next(scene)
     best = [{"type": "BestTimeText", "fields": {"key": scene + "Time", "prefix": "Best ", "noTime": "No time yet"}}]
     best_es = [{"type": "BestTimeText", "fields": {"key": scene + "Time", "prefix": "Récord ", "noTime": "Sin tiempo aún"}}]
+    total = secrets_in(scene)
+    secrets = [{"type": "SecretsFoundText", "fields": {"level": scene, "total": total, "prefix": "Secrets ", "of": " of "}}]
+    secrets_es = [{"type": "SecretsFoundText", "fields": {"level": scene, "total": total, "prefix": "Secretos ", "of": " de "}}]
     label = obj("Labels", [], [
         pair("Name", "World %d" % number, "Mundo %d" % number, 14, TEXT, font="pixel_title", box=rect(0, 10, 110, 20)),
-        pair("Best time", "", "", 7, GOLD, box=rect(0, 44, 110, 12), en_extra=best, es_extra=best_es),
+        pair("Best time", "", "", 7, GOLD, box=rect(0, 40, 110, 12), en_extra=best, es_extra=best_es),
+        pair("Secrets", "Secrets", "Secretos", 7, TEXT, box=rect(0, 53, 110, 12), en_extra=secrets, es_extra=secrets_es),
     ])
     return obj(scene, [rect(x, 0, 120, 70), {"type": "PrefButton", "fields": {
         "levelPrefName": scene, "buttonLevelID": 0 if always else 1, "button": ref(button_id), "sceneManager": ref("menu-manager")}}], [
@@ -338,6 +389,30 @@ def level_slot(scene, number, always, x):
         ]),
         button("Button", None, None, fill(), [slot_id, "menu-manager"], ["SetLevel", "LoadScene"], oid=button_id, label=label, active=False),
     ], oid=slot_id)
+
+
+def campaign_summary():
+    """Under the pages: "Game complete" once the ending has been reached, and the total of the best times."""
+    scenes = [scene for scene, _, _ in LEVELS]
+    total = [{"type": "BestTimesTotalText", "fields": {"levels": scenes, "prefix": "Best times in all ", "noTime": ""}}]
+    total_es = [{"type": "BestTimesTotalText", "fields": {"levels": scenes, "prefix": "Récords en total ", "noTime": ""}}]
+    complete_id = ids.next("game complete")
+    return obj("Campaign", [rect(0, 182, 420, 40)], [
+        obj("Game complete", [rect(0, 0, 420, 14), {"type": "PrefButton", "fields": {
+            "levelPrefName": "gameComplete", "buttonLevelID": 1, "button": ref(complete_id)}}], [
+            pair("Game complete label", "Game complete!", "¡Juego completado!", 7, GOLD, box=rect(0, 0, 420, 12), oid=complete_id),
+        ]),
+        pair("Best times total", "Best times in all", "Récords en total", 7, TEXT, box=rect(0, 16, 420, 12), en_extra=total, es_extra=total_es),
+    ])
+
+
+def completion_figure():
+    """The main page's completion figure: the levels cleared and the secrets found, of all of them."""
+    scenes = [scene for scene, _, _ in LEVELS]
+    counts = [secrets_in(scene) for scene in scenes]
+    en = [{"type": "CompletionText", "fields": {"levels": scenes, "secrets": counts, "prefix": "Completion "}}]
+    es = [{"type": "CompletionText", "fields": {"levels": scenes, "secrets": counts, "prefix": "Completado "}}]
+    return pair("Completion", "Completion", "Completado", 7, GOLD, box=rect(0, 196, 200, 12), en_extra=en, es_extra=es)
 
 
 def menu_scene():
@@ -361,7 +436,8 @@ def menu_scene():
             switch_button("Play", "Play", "Jugar", rect(0, 112, 120, 20), [levels_id], [main_id], bid=play_bid),
             switch_button("Options", "Options", "Opciones", rect(0, 138, 120, 20), [options_id], [main_id]),
             button("Quit", "Quit", "Salir", rect(0, 164, 120, 20), ["menu-manager"], ["Exit"]),
-            pair("Hint", "Arrows or stick: move    Enter or A: choose    Escape: back", "Flechas o stick: mover    Intro o A: elegir    Escape: volver", 7, DIM, box=rect(0, 248, 440, 12)),
+            completion_figure(),
+            keys_pair("Hint", "{Move}: move    {Submit}: choose    {Back}: back", "{Move}: mover    {Submit}: elegir    {Back}: volver", 7, DIM, box=rect(0, 248, 440, 12)),
         ], oid=main_id),
         obj("Level select", [focus(first_level["id"]), back_on_escape(levels_back_bid)], [
             heading("Choose a level", "Elige un nivel", 20),
@@ -372,20 +448,25 @@ def menu_scene():
                 ], oid=panel_id),
             obj("Hint card", [rect(0, 157, 300, 18), {"type": "UiPanel", "fields": {"Color": PANEL, "BlocksPointer": False}}]),
             pair("Locked hint", "Reach a level's goal to open the next one", "Llega a la meta de un nivel para abrir el siguiente", 7, DIM, box=rect(0, 160, 420, 12)),
+            campaign_summary(),
             switch_button("Back", "Back", "Volver", rect(0, 240, 120, 20), [main_id], [levels_id], bid=levels_back_bid),
         ], active=False, oid=levels_id),
         options_page(options_id, [main_id], [options_id], controls_id, erase_id=erase_id, escape=True),
         controls_page(controls_id, options_id, escape=True),
         obj("Erase", [focus(cancel_bid), back_on_escape(cancel_bid), {"type": "SceneManagerVasko", "id": "erase-manager", "fields": {"joystick2": True}}], [
             card(),
-            heading("Erase all progress?", "¿Borrar todo el progreso?", 30),
+            heading("Erase all progress and quit?", "¿Borrar todo y salir?", 30),
             pair("What is lost",
-                 "This erases for good: the unlocked levels, the best times,\nthe last checkpoint, the items collected, the language\nand the volumes. The game closes afterwards.",
-                 "Esto borra para siempre: los niveles desbloqueados, los récords,\nel último punto de control, los objetos recogidos, el idioma\ny los volúmenes. Después el juego se cierra.",
-                 7, TEXT, box=rect(0, 80, 440, 50)),
-            switch_button("Cancel", "Cancel", "Cancelar", rect(-70, 160, 120, 20), [options_id], [erase_id], bid=cancel_bid),
-            button("Erase everything", "Erase everything", "Borrarlo todo", rect(70, 160, 120, 20), [erase_id], ["reset"]),
-            pair("Erase hint", "The Delete key erases too, on this screen only", "La tecla Supr también borra, solo en esta pantalla", 7, DIM, box=rect(0, 200, 440, 12)),
+                 "This erases for good: the unlocked levels, the best times,\nthe last checkpoint, the items collected, the language\nand the volumes.",
+                 "Esto borra para siempre: los niveles desbloqueados, los récords,\nel último punto de control, los objetos recogidos, el idioma\ny los volúmenes.",
+                 7, TEXT, box=rect(0, 72, 440, 40)),
+            pair("It quits",
+                 "Then the game quits: start it again to play from the beginning.",
+                 "Después el juego se cierra: ábrelo de nuevo para empezar desde el principio.",
+                 7, GOLD, box=rect(0, 124, 440, 12)),
+            switch_button("Cancel", "Cancel", "Cancelar", rect(-75, 160, 130, 20), [options_id], [erase_id], bid=cancel_bid),
+            button("Erase everything", "Erase and quit", "Borrar y salir", rect(75, 160, 130, 20), [erase_id], ["reset"]),
+            keys_pair("Erase hint", "{Button2} erases and quits too, on this screen only", "{Button2} también borra y sale, solo en esta pantalla", 7, DIM, box=rect(0, 200, 440, 12)),
         ], active=False, oid=erase_id),
         fade_in(),
     ]
@@ -417,10 +498,10 @@ def pause_template():
                 button("Restart", "Restart level", "Reiniciar nivel", rect(0, 116, 140, 20), ["pause"], ["Restart"]),
                 switch_button("Options", "Options", "Opciones", rect(0, 142, 140, 20), [options_id], [main_id]),
                 button("Menu", "Back to the menu", "Volver al menú", rect(0, 168, 140, 20), ["pause"], ["GoMainMenu"]),
-                pair("Hint", "Escape or Start: resume", "Escape o Start: seguir", 7, DIM, box=rect(0, 240, 400, 12)),
+                keys_pair("Hint", "{Pause}: resume    {Move}: move    {Submit}: choose", "{Pause}: seguir    {Move}: mover    {Submit}: elegir", 7, DIM, box=rect(0, 240, 400, 12)),
             ], oid=main_id),
-            options_page(options_id, [main_id], [options_id], controls_id, keep_paused_id="pause"),
-            controls_page(controls_id, options_id),
+            options_page(options_id, [main_id], [options_id], controls_id, keep_paused_id="pause", escape=True),
+            controls_page(controls_id, options_id, escape=True),
         ], active=False, oid="pause-panel"),
     ]
     return {

@@ -143,7 +143,7 @@ internal sealed class Bindings
     private static readonly string[][] ReadTogether =
     [
         ["Jump", "Shoot", "Dash", "Up", "Down", "Left", "Right", "Horizontal", "Up Angle", "Down Angle", "Pause"],
-        ["Up", "Down", "Left", "Right", "Submit", "Pause", "Button1", "Button2", "Button3"],
+        ["Up", "Down", "Left", "Right", "Submit", "Pause", "Cancel", "Button1", "Button2", "Button3"],
     ];
 
     public ButtonBinding? Find(string button)
@@ -615,6 +615,7 @@ internal sealed class Bindings
             "Down Angle": { "keys": ["Q"], "pad": ["LeftShoulder"] },
             "Submit": { "keys": ["Enter", "Space"], "pad": ["A"] },
             "Pause": { "keys": ["Escape", "P"], "pad": ["Start"] },
+            "Cancel": { "keys": ["Back"], "pad": ["B"] },
             "Button1": { "keys": ["Tab"], "pad": ["Back"] },
             "Button2": { "keys": ["Delete"], "pad": [] },
             "Button3": { "keys": ["F10"], "pad": [] }

@@ -22,13 +22,28 @@ internal sealed class DesktopControls(Bindings bindings, string dataDir, Action<
     public string KeysOf(string button)
     {
         Bindings.ButtonBinding? b = Find(button);
-        return b is null ? "" : string.Join(", ", Array.ConvertAll(b.Keys, Bindings.KeyName));
+        return b is null ? "" : string.Join(", ", Array.ConvertAll(b.Keys, KeyNames.Display));
     }
 
     public string PadOf(string button)
     {
         Bindings.ButtonBinding? b = Find(button);
-        return b is null ? "" : string.Join(", ", Array.ConvertAll(b.Pad, p => p.ToString()));
+        return b is null ? "" : string.Join(", ", Array.ConvertAll(b.Pad, PadNames.Display));
+    }
+
+    public bool PadLastUsed { get; private set; }
+
+    public int Version { get; private set; }
+
+    /// <summary>What the devices did this frame: the pad or the keyboard and mouse becomes the device used last.</summary>
+    public void SeeDevices(bool keyboardUsed, bool padUsed)
+    {
+        bool pad = padUsed ? !keyboardUsed || PadLastUsed : !keyboardUsed && PadLastUsed;
+        if (pad != PadLastUsed)
+        {
+            PadLastUsed = pad;
+            Version++;
+        }
     }
 
     public RebindRefusal? LastRefusal { get; private set; }
@@ -63,6 +78,7 @@ internal sealed class DesktopControls(Bindings bindings, string dataDir, Action<
             return true;
         }
         Keys[] keys = Bindings.RebindKeys(button, key);
+        Version++;
         if (bindings.SaveButton(dataDir, button, keys, null, log))
         {
             log(keys.Length == 1 ? $"'{button}' is now the key {Bindings.KeyName(key)}" : $"'{button}' is now the keys {KeysOf(button)}");

@@ -27,6 +27,9 @@ internal sealed class DeviceInput
         this.bindings = bindings;
     }
 
+    /// <summary>Told which device was used in each frame, for the prompts that name keys or pad buttons.</summary>
+    public DesktopControls? Controls { get; set; }
+
     /// <summary>The window's key-down event; keeps taps that begin and end between two frames.</summary>
     public void OnKeyDown(Keys key)
     {
@@ -43,6 +46,7 @@ internal sealed class DeviceInput
         KeyboardState kb = windowActive ? Keyboard.GetState() : default;
         GamePadState pad = FirstPad();
         ReleaseHeldBack(kb);
+        bool keyboardUsed = keyDowns.Count > 0 || kb.GetPressedKeyCount() > 0;
 
         foreach (Bindings.ButtonBinding b in bindings.Buttons)
         {
@@ -95,6 +99,24 @@ internal sealed class DeviceInput
 
         frame.Stick = ReadStick(kb, pad);
         ReadPointer(frame, box, windowActive);
+        Controls?.SeeDevices(keyboardUsed || frame.PointerDown, PadUsed(pad));
+    }
+
+    private bool PadUsed(GamePadState pad)
+    {
+        if (!pad.IsConnected)
+        {
+            return false;
+        }
+        Buttons[] all = PadNames.Bindable;
+        for (int i = 0; i < all.Length; i++)
+        {
+            if (pad.IsButtonDown(all[i]))
+            {
+                return true;
+            }
+        }
+        return DeadZoned(pad.ThumbSticks.Left.X) != 0f || DeadZoned(pad.ThumbSticks.Left.Y) != 0f;
     }
 
     private Vector2 ReadStick(KeyboardState kb, GamePadState pad)

@@ -49,7 +49,7 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
     private readonly StartClock clock;
     private readonly Action<WorldRenderer> drawOverlays;
     private readonly SharpPresent sharp = new();
-    private InputRecorder? recorder;
+    private RecordingFile? recorder;
     private DeviceInput? devices;
     private WindowDisplay? display;
     private DesktopControls? controls;
@@ -143,6 +143,7 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         log.Write($"at most {pictureCap.Hz} pictures a second (the display's refresh rate{(ScreenArea.RefreshRate(Window.Handle) > 0 ? "" : " is not known")})");
         display = WindowDisplay.Start(graphics, options, log.Write);
         controls = new DesktopControls(keys, options.DataDir, log.Write);
+        devices.Controls = controls;
         Engine.Platform.PlatformSettings.Of(world).Display = display;
         Engine.Platform.PlatformSettings.Of(world).Controls = controls;
         Window.KeyDown += (_, e) =>
@@ -156,8 +157,7 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         };
         if (options.RecordPath is { } path)
         {
-            recorder = new InputRecorder(new StreamWriter(path), GameFrameSeconds);
-            log.Write($"recording the input to {path}");
+            recorder = RecordingFile.Start(path, world, GameFrameSeconds, log.Write);
         }
         log.Write($"window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, {GraphicsDevice.Adapter.Description}");
     }
@@ -476,8 +476,10 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         LogFrameTimes();
         if (recorder is not null)
         {
-            recorder.Finish();
-            recorder.Dispose();
+            if (!recorder.Finish())
+            {
+                ExitCode = RecordingFile.FailedExitCode;
+            }
             recorder = null;
         }
         if (world is not null && StoreAtExit.Finish(world.Store) is { } unsaved)

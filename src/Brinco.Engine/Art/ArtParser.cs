@@ -24,16 +24,14 @@ public static class ArtParser
     {
         var doc = new ArtDocument();
         Vector2 pivot = new(0.5f, 0f);
-        string[] lines = text.Replace("\r", "", StringComparison.Ordinal).Split('\n');
+        string[] lines = TextArtLines.Split(text);
         for (int i = 0; i < lines.Length; i++)
         {
-            string line = lines[i].Trim();
             int lineNo = i + 1;
-            if (line.Length == 0 || line.StartsWith("//", StringComparison.Ordinal))
+            if (TextArtLines.Words(lines[i]) is not { } w)
             {
                 continue;
             }
-            string[] w = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             switch (w[0])
             {
                 case "sheet":
@@ -90,18 +88,7 @@ public static class ArtParser
             pivot = new Vector2(Number(w, 3, lineNo), Number(w, 4, lineNo));
         }
         var rows = new List<string>();
-        int i = start + 1;
-        for (; i < lines.Length; i++)
-        {
-            string row = lines[i].Trim();
-            if (row.Length == 0 || row.Contains(' ', StringComparison.Ordinal) || row.Contains('\t', StringComparison.Ordinal))
-            {
-                // a blank line ends the rows; so does a directive (rows never hold a space)
-                i -= row.Length == 0 ? 0 : 1;
-                break;
-            }
-            rows.Add(row);
-        }
+        int i = TextArtLines.ReadRows(lines, start, rows);
         if (rows.Count == 0)
         {
             throw new ArtFormatException(lineNo, $"frame \"{name}\" has no rows");
@@ -117,22 +104,9 @@ public static class ArtParser
         return i;
     }
 
-    private static string Word(string[] w, int index, int line, string what) =>
-        index < w.Length ? w[index] : throw new ArtFormatException(line, $"\"{w[0]}\" needs {what}");
+    private static string Word(string[] w, int index, int line, string what) => TextArtLines.Word(w, index, line, what);
 
-    /// <summary>A name that becomes a file beside the art: letters, digits, '_' and '-' only, so it never leaves the folder.</summary>
-    private static string FileName(string[] w, int index, int line, string what)
-    {
-        string s = Word(w, index, line, what);
-        foreach (char c in s)
-        {
-            if (!char.IsAsciiLetterOrDigit(c) && c != '_' && c != '-')
-            {
-                throw new ArtFormatException(line, $"\"{s}\" is not a plain name (letters, digits, '_' and '-')");
-            }
-        }
-        return s;
-    }
+    private static string FileName(string[] w, int index, int line, string what) => TextArtLines.PlainName(w, index, line, what);
 
     private static float Number(string[] w, int index, int line)
     {

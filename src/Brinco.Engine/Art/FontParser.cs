@@ -24,16 +24,14 @@ public static class FontParser
     public static FontDocument Parse(string text)
     {
         var doc = new FontDocument();
-        string[] lines = text.Replace("\r", "", StringComparison.Ordinal).Split('\n');
+        string[] lines = TextArtLines.Split(text);
         for (int i = 0; i < lines.Length; i++)
         {
-            string line = lines[i].Trim();
             int lineNo = i + 1;
-            if (line.Length == 0 || line.StartsWith("//", StringComparison.Ordinal))
+            if (TextArtLines.Words(lines[i]) is not { } w)
             {
                 continue;
             }
-            string[] w = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             switch (w[0])
             {
                 case "font": doc.Name = Word(w, 1, lineNo); break;
@@ -112,40 +110,13 @@ public static class FontParser
     private static int ReadRows(string[] lines, int start, out List<string> rows)
     {
         rows = [];
-        int i = start + 1;
-        for (; i < lines.Length; i++)
-        {
-            string row = lines[i].Trim();
-            if (row.Length == 0 || row.Contains(' ', StringComparison.Ordinal))
-            {
-                // a blank line ends the rows; so does a directive (rows never hold a space)
-                i -= row.Length == 0 ? 0 : 1;
-                break;
-            }
-            rows.Add(row);
-        }
-        if (rows.Count == 0)
-        {
-            throw new ArtFormatException(start + 1, "a glyph needs rows");
-        }
-        return i;
+        int last = TextArtLines.ReadRows(lines, start, rows);
+        return rows.Count > 0 ? last : throw new ArtFormatException(start + 1, "a glyph needs rows");
     }
 
-    private static string Word(string[] w, int index, int line) =>
-        index < w.Length ? w[index] : throw new ArtFormatException(line, $"\"{w[0]}\" needs a value");
+    private static string Word(string[] w, int index, int line) => TextArtLines.Word(w, index, line, "a value");
 
-    private static string PlainName(string[] w, int index, int line)
-    {
-        string s = Word(w, index, line);
-        foreach (char c in s)
-        {
-            if (!char.IsAsciiLetterOrDigit(c) && c != '_' && c != '-')
-            {
-                throw new ArtFormatException(line, $"\"{s}\" is not a plain name");
-            }
-        }
-        return s;
-    }
+    private static string PlainName(string[] w, int index, int line) => TextArtLines.PlainName(w, index, line, "a name");
 
     private static int Int(string[] w, int index, int line, int min)
     {

@@ -190,25 +190,29 @@ public sealed partial class PhysicsWorld2D
         return p.Heard;
     }
 
-    private void SendTrigger(SceneObject shapeObject, SceneObject? bodyObject, Collider2D other, Phase phase)
+    private void SendTrigger(SceneObject shapeObject, SceneObject? bodyObject, Collider2D other, Phase phase) =>
+        SendToShapeAndBody(shapeObject, bodyObject, new TriggerCall(other), phase);
+
+    private void SendCollision(SceneObject shapeObject, SceneObject? bodyObject, Collision2D c, Phase phase) =>
+        SendToShapeAndBody(shapeObject, bodyObject, new CollisionCall(c), phase);
+
+    /// <summary>A contact reaches the components on the shape's object and on its body's object, once each.</summary>
+    private void SendToShapeAndBody<TCall>(SceneObject shapeObject, SceneObject? bodyObject, TCall call, Phase phase)
+        where TCall : struct, IContactCall
     {
-        SendTriggerTo(shapeObject, other, phase);
+        SendTo(shapeObject, call, phase);
         if (bodyObject is not null && bodyObject != shapeObject)
         {
-            SendTriggerTo(bodyObject, other, phase);
+            SendTo(bodyObject, call, phase);
         }
     }
 
-    private void SendCollision(SceneObject shapeObject, SceneObject? bodyObject, Collision2D c, Phase phase)
-    {
-        SendCollisionTo(shapeObject, c, phase);
-        if (bodyObject is not null && bodyObject != shapeObject)
-        {
-            SendCollisionTo(bodyObject, c, phase);
-        }
-    }
-
-    private void SendTriggerTo(SceneObject target, Collider2D other, Phase phase)
+    /// <summary>
+    /// One dispatch loop for both kinds of callback; the call is a struct type argument, so the
+    /// loop is specialised per kind and nothing is boxed or allocated per contact.
+    /// </summary>
+    private void SendTo<TCall>(SceneObject target, TCall call, Phase phase)
+        where TCall : struct, IContactCall
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy)
         {
@@ -224,58 +228,61 @@ public sealed partial class PhysicsWorld2D
             }
             try
             {
-                switch (phase)
-                {
-                    case Phase.Enter:
-                        b.OnTriggerEnter2D(other);
-                        break;
-                    case Phase.Stay:
-                        b.OnTriggerStay2D(other);
-                        break;
-                    default:
-                        b.OnTriggerExit2D(other);
-                        break;
-                }
+                call.Invoke(b, phase);
             }
             catch (Exception ex) when (!world.Options.RethrowExceptions)
             {
-                world.ReportException(b, "OnTrigger" + phase + "2D", ex);
+                world.ReportException(b, call.Kind + phase + "2D", ex);
             }
         }
     }
 
-    private void SendCollisionTo(SceneObject target, Collision2D c, Phase phase)
+    private interface IContactCall
     {
-        if (target.IsDestroyed || !target.ActiveInHierarchy)
+        /// <summary>The callback's name without its phase: "OnTrigger" or "OnCollision".</summary>
+        string Kind { get; }
+
+        void Invoke(Behaviour b, Phase phase);
+    }
+
+    private readonly struct TriggerCall(Collider2D other) : IContactCall
+    {
+        public string Kind => "OnTrigger";
+
+        public void Invoke(Behaviour b, Phase phase)
         {
-            return;
+            switch (phase)
+            {
+                case Phase.Enter:
+                    b.OnTriggerEnter2D(other);
+                    break;
+                case Phase.Stay:
+                    b.OnTriggerStay2D(other);
+                    break;
+                default:
+                    b.OnTriggerExit2D(other);
+                    break;
+            }
         }
-        ListView<Behaviour> components = target.Components;
-        for (int k = 0; k < components.Count; k++)
+    }
+
+    private readonly struct CollisionCall(Collision2D c) : IContactCall
+    {
+        public string Kind => "OnCollision";
+
+        public void Invoke(Behaviour b, Phase phase)
         {
-            Behaviour b = components[k];
-            if (!b.IsLive)
+            switch (phase)
             {
-                continue;
-            }
-            try
-            {
-                switch (phase)
-                {
-                    case Phase.Enter:
-                        b.OnCollisionEnter2D(c);
-                        break;
-                    case Phase.Stay:
-                        b.OnCollisionStay2D(c);
-                        break;
-                    default:
-                        b.OnCollisionExit2D(c);
-                        break;
-                }
-            }
-            catch (Exception ex) when (!world.Options.RethrowExceptions)
-            {
-                world.ReportException(b, "OnCollision" + phase + "2D", ex);
+                case Phase.Enter:
+                    b.OnCollisionEnter2D(c);
+                    break;
+                case Phase.Stay:
+                    b.OnCollisionStay2D(c);
+                    break;
+                default:
+                    b.OnCollisionExit2D(c);
+                    break;
             }
         }
     }

@@ -13,6 +13,26 @@ public interface IControlBindings
     /// <summary>The pad buttons of an input button ("A"); empty when it has none.</summary>
     string PadOf(string button);
 
+    /// <summary>Whether the device the player used last is the pad: prompts and hints then name pad buttons.</summary>
+    bool PadLastUsed => false;
+
+    /// <summary>
+    /// Moves on whenever a binding or the device used last changes, so a text that names keys is
+    /// made again only then (not every frame).
+    /// </summary>
+    int Version => 0;
+
+    /// <summary>
+    /// The first key (or pad button) of an input button, by the name a prompt shows ("X", "Space",
+    /// "A", "D-pad up"); empty when it has none.
+    /// </summary>
+    string FirstOf(string button, bool pad)
+    {
+        string all = pad ? PadOf(button) : KeysOf(button);
+        int comma = all.IndexOf(", ", StringComparison.Ordinal);
+        return comma < 0 ? all : all[..comma];
+    }
+
     /// <summary>Whether the next key pressed will be taken for <see cref="RebindingButton"/>.</summary>
     bool IsRebinding { get; }
 

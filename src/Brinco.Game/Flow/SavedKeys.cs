@@ -10,7 +10,9 @@ namespace Brinco.Game.Flow;
 /// of a level exit passed, only ever raised) and "languaje" (float, 1 Spanish, 0 English).
 /// Keys made from level data: a level's unlock key (int 1), its best time (float seconds, 0 for
 /// none), a level-select button's key (int), a volume slider's key (float), and a one-time
-/// collectable's key (its object's name, int or float).
+/// collectable's key (its object's name, int or float); a level's secrets are one-time
+/// collectables named after the level ("World1Secret1", "World1Secret2", ...).
+/// "gameComplete" (int) is 1 once the ending has been reached.
 /// </summary>
 public static class SavedKeys
 {
@@ -31,6 +33,12 @@ public static class SavedKeys
 
     /// <summary>Appended to a level's key to name its best time.</summary>
     public const string TimeSuffix = "Time";
+
+    /// <summary>int: 1 once the ending has been reached.</summary>
+    public const string GameComplete = "gameComplete";
+
+    /// <summary>Between a level's name and a secret's number in the secret's key.</summary>
+    public const string SecretInfix = "Secret";
 
     // ---- checkpoint ----
 
@@ -75,6 +83,20 @@ public static class SavedKeys
 
     /// <summary>A level's best-time key ("World" 2 gives "World2Time").</summary>
     public static string BestTimeKey(string prefix, int levelInt) => LevelKey(prefix, levelInt) + TimeSuffix;
+
+    /// <summary>
+    /// The saved key of a level's secret, numbered from 1: "World1" 2 gives "World1Secret2". The
+    /// secret's object in the level carries this name, which is the key it saves itself under.
+    /// </summary>
+    public static string SecretKey(string level, int number) =>
+        level + SecretInfix + number.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A secret counts as found once its key holds 1 or more (a one-time collectable's int).</summary>
+    public static bool IsSecretFound(PreferenceStore store, string key) => store.GetInt(key) >= 1;
+
+    public static bool IsGameComplete(PreferenceStore store) => store.GetInt(GameComplete) >= 1;
+
+    public static void SetGameComplete(PreferenceStore store) => store.SetInt(GameComplete, 1);
 
     // ---- settings ----
 

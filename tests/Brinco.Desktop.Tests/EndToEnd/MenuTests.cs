@@ -33,8 +33,8 @@ public sealed class MenuTests : IDisposable
     private static readonly (byte, byte, byte) ButtonColour = (0x3a, 0x3c, 0x56);
 
     // Run 1, press by press: title, Play, World1 from the level select, pause, to Options, in,
-    // to Español, choose it, down to the music slider, three steps lower, resume, pause again,
-    // down to the menu button, choose it, down to Quit, choose it.
+    // to Español, choose it, down to the music slider, three steps lower, back to the pause
+    // page, down to the menu button, choose it, down to Quit, choose it.
     private const string FirstRun = """
         sleep 3
         xdotool key Return; sleep 1.5
@@ -47,7 +47,6 @@ public sealed class MenuTests : IDisposable
         xdotool key Return; sleep 1
         xdotool key Down; sleep 0.4; xdotool key Down; sleep 0.4
         xdotool key Left; sleep 0.3; xdotool key Left; sleep 0.3; xdotool key Left; sleep 1
-        xdotool key Escape; sleep 1
         xdotool key Escape; sleep 1
         xdotool key Down; sleep 0.4; xdotool key Down; sleep 0.4; xdotool key Down; sleep 0.4
         xdotool key Return; sleep 1.5
@@ -106,10 +105,10 @@ public sealed class MenuTests : IDisposable
 
         // What the player saw before each press of the first run, in English until Español was chosen.
         string[] shots1 = Screens(rec1, before, "first");
-        Assert.Equal(23, shots1.Length);
+        Assert.Equal(22, shots1.Length);
         Picture menuEnglish = Picture.Load(shots1[1]);
-        Picture pausedSpanish = Picture.Load(shots1[16]);
-        Picture menuSpanish = Picture.Load(shots1[20]);
+        Picture pausedSpanish = Picture.Load(shots1[15]);
+        Picture menuSpanish = Picture.Load(shots1[19]);
         Picture lowered = Picture.Load(shots1[14]);
         Assert.InRange(FillShare(lowered, MusicRow), 0.65, 0.75);
         Assert.InRange(FillShare(lowered, MasterRow), 0.95, 1.0);

@@ -1,0 +1,65 @@
+using Brinco.Engine.Core;
+using Brinco.Engine.Platform;
+using Brinco.Engine.Rendering;
+using Brinco.Game.Flow;
+
+namespace Brinco.Game.Level;
+
+/// <summary>
+/// A hint that stands in the level (a sign by the path) and names the keys and the pad button
+/// bound to an input button now: "{keys}" in its text becomes the keys ("Space, Z"), "{pad}" the
+/// pad buttons ("A"). It shows <see cref="textEs"/> when Spanish is chosen, otherwise
+/// <see cref="text"/>, and is made again when the language changes or a key has just been
+/// rebound, so a player who changes a key in the pause panel reads the new one on the sign.
+/// </summary>
+public sealed class KeyHint : Behaviour
+{
+    public const string KeysMark = "{keys}";
+    public const string PadMark = "{pad}";
+
+    /// <summary>Shown for a key or pad button the host does not know (or where there is no host, as in tests).</summary>
+    public const string Unbound = "-";
+
+    /// <summary>The input button whose keys are named ("Jump", "Dash", "Right" ...).</summary>
+    public string button = "";
+
+    /// <summary>The English text, with <see cref="KeysMark"/> and <see cref="PadMark"/> where the bound keys go.</summary>
+    public string text = "";
+
+    /// <summary>The Spanish text.</summary>
+    public string textEs = "";
+
+    /// <summary>The world text that shows the hint; the one on this object when not set.</summary>
+    public WorldText? label;
+
+    private bool stale = true;
+    private bool wasSpanish;
+    private bool wasRebinding;
+
+    protected override void OnEnable() => stale = true;
+
+    protected override void Update()
+    {
+        label ??= GetComponent<WorldText>();
+        if (label is null)
+        {
+            return;
+        }
+        IControlBindings? controls = PlatformSettings.Of(World).Controls;
+        bool spanish = SavedKeys.IsSpanish(World.Store);
+        bool rebinding = controls is { IsRebinding: true };
+        if (!stale && spanish == wasSpanish && rebinding == wasRebinding)
+        {
+            return;
+        }
+        stale = false;
+        wasSpanish = spanish;
+        wasRebinding = rebinding;
+        label.text = Compose(spanish ? textEs : text, controls?.KeysOf(button) ?? "", controls?.PadOf(button) ?? "");
+    }
+
+    /// <summary>The hint with the bound keys and pad buttons in place of their marks.</summary>
+    public static string Compose(string template, string keys, string pad) =>
+        template.Replace(KeysMark, keys.Length == 0 ? Unbound : keys, StringComparison.Ordinal)
+                .Replace(PadMark, pad.Length == 0 ? Unbound : pad, StringComparison.Ordinal);
+}
