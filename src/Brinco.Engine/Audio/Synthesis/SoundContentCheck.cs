@@ -22,8 +22,8 @@ public static class SoundContentCheck
         var sounds = new List<(string Name, SoundCheck.Kind Kind, SoundClip Clip)>();
         var problems = new List<ContentException>();
         (IContentReader Loader, SoundCheck.Kind Kind)[] loaders = [(new SoundEffectLoader(), SoundCheck.Kind.Effect), (new MusicLoader(), SoundCheck.Kind.Music)];
-        string[] files = Directory.Exists(full) ? Directory.GetFiles(full, "*", SearchOption.AllDirectories) : [];
-        Array.Sort(files, StringComparer.Ordinal);
+        // The content walk's files: a link out of the folder, a loop or a pipe is never read.
+        IReadOnlyList<string> files = Directory.Exists(full) ? ContentWalk.Files(full).Files : [];
         foreach (string file in files)
         {
             foreach ((IContentReader loader, SoundCheck.Kind kind) in loaders)

@@ -98,11 +98,14 @@ public abstract class SynthFileLoader<T> : IContentReader where T : class
     protected SynthFile<T> Open(ContentContext context, string path)
     {
         string shown = context.Relative(path);
-        string text = File.ReadAllText(path);
+        // Only an ordinary file within the limit, as every content file; a key given twice is an error.
+        byte[] bytes = Content.ContentFile.ReadBytes(path, shown);
+        using JsonDocument doc = Scenes.JsonLimits.Parse(bytes, shown);
+        string text = System.Text.Encoding.UTF8.GetString(bytes);
         T values;
         try
         {
-            values = (T?)JsonSerializer.Deserialize(text, typeof(T), SynthJson.Options)
+            values = (T?)doc.Deserialize(typeof(T), SynthJson.Options)
                 ?? throw new ContentException(shown, "$", "the file is empty (null)");
         }
         catch (JsonException ex)
