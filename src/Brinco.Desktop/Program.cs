@@ -50,7 +50,36 @@ internal static class Program
             Console.Error.WriteLine(noDisplay);
             return DisplayCheck.NoDisplayExitCode;
         }
+        // One copy per data folder: a second one plays on a copy of the folder's store and settings.
+        using DataFolderLock folderLock = DataFolderLock.Take(options.DataDir);
+        string? inUse = null;
+        string? standIn = null;
+        if (folderLock.InUse)
+        {
+            inUse = DataFolderLock.InUseMessage(options.DataDir);
+            standIn = DataFolderLock.StandIn(options.DataDir);
+            options = options with { DataDir = standIn };
+        }
+        try
+        {
+            return RunLogged(options, clock, inUse);
+        }
+        finally
+        {
+            if (standIn is not null)
+            {
+                TryDeleteFolder(standIn);
+            }
+        }
+    }
+
+    private static int RunLogged(HostOptions options, StartClock clock, string? inUse)
+    {
         using var log = new FileLog(options.DataDir);
+        if (inUse is not null)
+        {
+            log.Write(inUse);
+        }
         StartupProfile.Use(options.DataDir, log);
         var state = new RunState();
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
@@ -62,7 +91,7 @@ internal static class Program
         };
         try
         {
-            return Run(options, log, state, clock);
+            return Run(options, log, state, clock, inUse);
         }
         catch (Exception ex)
         {
@@ -73,11 +102,16 @@ internal static class Program
         }
     }
 
-    private static int Run(HostOptions options, FileLog log, RunState state, StartClock clock)
+    private static int Run(HostOptions options, FileLog log, RunState state, StartClock clock, string? inUse)
     {
         log.Write($"Brinco starting {clock.MainAt.TotalMilliseconds:0} ms after the process; data folder {options.DataDir}");
         string contentRoot = options.ContentDir is { } dir ? Path.GetFullPath(dir) : GameSetup.FindContentRoot();
         var problems = new ProblemLine();
+        if (inUse is not null)
+        {
+            problems.Add(inUse);
+        }
+        SayIfSettingsUnreachable(options.DataDir, log);
 
         InputRecording? replay = null;
         HostOptions run = options;
@@ -131,6 +165,42 @@ internal static class Program
         {
             context.Cancel = true;
             game.AskToStop();
+        }
+    }
+
+    /// <summary>A settings folder that cannot be entered reads as no settings: said, so the player knows why their keys are gone.</summary>
+    private static void SayIfSettingsUnreachable(string dataDir, FileLog log)
+    {
+        string settings = Path.Combine(dataDir, "settings");
+        if (OutsideFile.KindOf(settings) == FileKind.Unreachable || (OutsideFile.KindOf(settings) == FileKind.Folder && !CanList(settings)))
+        {
+            log.Write($"the settings folder {settings} cannot be entered (no permission): the shipped key bindings and display settings are used, and changes to them are not saved");
+        }
+    }
+
+    private static bool CanList(string folder)
+    {
+        try
+        {
+            using IEnumerator<string> any = Directory.EnumerateFileSystemEntries(folder).GetEnumerator();
+            any.MoveNext();
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static void TryDeleteFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"could not remove this copy's own folder {folder}: {ex.Message}");
         }
     }
 

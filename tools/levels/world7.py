@@ -213,7 +213,7 @@ def scene():
              {"template": "CameraRig", "position": [4.5, HALL_Y + 1, -10], "override": {"CameraConfiner": {"Min": [0, 0], "Max": [W, H]}}},
              {"template": "PausePanel"},
              {"name": "Music", "components": [
-                 {"type": "AudioSource", "id": "music-source", "fields": {"Clip": "music_world6", "Group": "Music", "Loop": True, "PlayOnAwake": False}},
+                 {"type": "AudioSource", "id": "music-source", "fields": {"Clip": "music_mines", "Group": "Music", "Loop": True, "PlayOnAwake": False}},
                  {"type": "MusicManager", "fields": {"audioS": ref("music-source")}}]}]
     return {"$comment": "World7, the deep mine's lifts: lifts that move only when ridden, down a short shaft, over spikes under falling rocks, down the deep shaft, up the long one and over the last spikes to the exit. Made by tools/levels/world7.py.",
             "objects": objs}

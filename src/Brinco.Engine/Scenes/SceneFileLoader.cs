@@ -59,6 +59,7 @@ public sealed class SceneFileLoader(ComponentRegistry registry, TemplateBuilder 
             }
             if (found.Count > 0)
             {
+                found = ProblemLimit.Bounded(found);
                 Report(context, found);
                 refused.Refuse(name, found);
                 continue;
@@ -76,14 +77,8 @@ public sealed class SceneFileLoader(ComponentRegistry registry, TemplateBuilder 
     {
         foreach (ContentException ex in found)
         {
-            bool known = false;
-            foreach (ContentException p in context.Problems)
+            if (context.AddOnce(ex))
             {
-                known |= p.Message == ex.Message;
-            }
-            if (!known)
-            {
-                context.Problems.Add(ex);
                 context.Log.Write(ex.Message);
             }
         }

@@ -60,7 +60,12 @@ internal static partial class FileKinds
             TypeCharDevice or TypeBlockDevice => "a device",
             TypeSocket => "a socket",
             TypeFolder => "a folder",
-            _ => fallback == FileKind.Folder ? "a folder" : "not an ordinary file",
+            _ => fallback switch
+            {
+                FileKind.Folder => "a folder",
+                FileKind.Special => "a link that goes round in a loop",
+                _ => "not an ordinary file",
+            },
         };
     }
 
@@ -105,7 +110,13 @@ internal static partial class FileKinds
             }
             if (useStatx)
             {
-                fallback = errno is ENoEnt or ENotDir ? FileKind.Missing : FileKind.Unreachable;
+                // A link loop is no file at all (as a pipe is not); no permission on the way is a file that may be fine.
+                fallback = errno switch
+                {
+                    ENoEnt or ENotDir => FileKind.Missing,
+                    ELoop => FileKind.Special,
+                    _ => FileKind.Unreachable,
+                };
                 return 0;
             }
         }

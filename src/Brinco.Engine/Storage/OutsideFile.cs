@@ -18,6 +18,12 @@ public static class OutsideFile
         ArgumentNullException.ThrowIfNull(path);
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
         using FileStream stream = OpenOrdinary(path);
+        // An ordinary file's size says at once when it is too large; what comes is still counted,
+        // since a file may grow while it is read (and some files report a size of 0).
+        if (stream.Length > maxBytes)
+        {
+            throw new OutsideFileException(OutsideFileProblem.TooLarge, $"the file is {stream.Length} bytes; at most {maxBytes} are read");
+        }
         return ReadAtMost(stream, maxBytes);
     }
 
@@ -85,7 +91,7 @@ public static class OutsideFile
                 total += n;
                 if (total > maxBytes)
                 {
-                    throw new OutsideFileException(OutsideFileProblem.TooLarge, $"it holds more than {maxBytes} bytes, the most such a file may hold");
+                    throw TooLarge(maxBytes);
                 }
                 into.Write(buffer, 0, n);
             }
@@ -96,11 +102,14 @@ public static class OutsideFile
         }
     }
 
+    private static OutsideFileException TooLarge(long maxBytes) =>
+        new(OutsideFileProblem.TooLarge, $"the file holds more than {maxBytes} bytes; at most {maxBytes} are read");
+
     private static OutsideFileException Refuse(string path, FileKind kind) => kind switch
     {
         FileKind.Missing => new OutsideFileException(OutsideFileProblem.Missing, "the file does not exist"),
         FileKind.Folder => new OutsideFileException(OutsideFileProblem.NotAFile, "expected a file; this is a folder"),
-        FileKind.Unreachable => new OutsideFileException(OutsideFileProblem.Unreadable, "it cannot be reached (a folder on its way cannot be entered, or a link goes round in a loop)"),
+        FileKind.Unreachable => new OutsideFileException(OutsideFileProblem.Unreadable, "it cannot be reached: a folder on its way cannot be entered"),
         _ => new OutsideFileException(OutsideFileProblem.NotAFile, $"expected an ordinary file; this is {FileKinds.Describe(path)}"),
     };
 }

@@ -28,6 +28,7 @@ public sealed class LevelReplayTests
         { "world5_clear.rec", "World5" },
         { "world6_clear.rec", "World6" },
         { "world7_clear.rec", "World7" },
+        { "world8_clear.rec", "World8" },
         { "world10_clear.rec", "World10" },
     };
 
