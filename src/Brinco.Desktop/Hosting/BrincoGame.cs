@@ -144,6 +144,7 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         display = WindowDisplay.Start(graphics, options, log.Write);
         controls = new DesktopControls(keys, options.DataDir, log.Write);
         devices.Controls = controls;
+        devices.VirtualPad = VirtualPad.FromEnvironment(log.Write);
         Engine.Platform.PlatformSettings.Of(world).Display = display;
         Engine.Platform.PlatformSettings.Of(world).Controls = controls;
         Window.KeyDown += (_, e) =>
