@@ -2,12 +2,14 @@ using System.Numerics;
 using Brinco.Desktop.Rendering;
 using Brinco.Engine.Input;
 using Microsoft.Xna.Framework.Input;
+using XnaPoint = Microsoft.Xna.Framework.Point;
 
 namespace Brinco.Desktop.Devices;
 
 /// <summary>
-/// Turns the keyboard, the first connected pad, the mouse and every finger on a touch screen into one input frame, by the
-/// bindings. Taps shorter than a frame are caught from the window's key events. Allocates nothing
+/// Turns the keyboard, the first connected pad, the mouse and every finger on a touch screen into
+/// one input frame, by the bindings. Taps and clicks shorter than a frame are caught from the
+/// window's events. Allocates nothing
 /// per frame.
 /// </summary>
 internal sealed class DeviceInput
@@ -151,8 +153,17 @@ internal sealed class DeviceInput
             return;
         }
         MouseState mouse = Mouse.GetState();
-        frame.PointerPosition = box.ToCanvas(new Vector2(mouse.Position.X, mouse.Position.Y));
-        frame.PointerDown = windowActive && mouse.LeftButton == ButtonState.Pressed;
+        XnaPoint position = mouse.Position;
+        bool down = windowActive && mouse.LeftButton == ButtonState.Pressed;
+        if (Hosting.WindowEvents.TakePress(out int x, out int y))
+        {
+            // A press since the last frame counts even if the button is up again now: the
+            // frame sees it down where it was pressed, the next one sees it up, and that is a click.
+            down = true;
+            position = new XnaPoint(x, y);
+        }
+        frame.PointerPosition = box.ToCanvas(new Vector2(position.X, position.Y));
+        frame.PointerDown = down;
     }
 
     private static GamePadState FirstPad()
