@@ -25,6 +25,7 @@ public sealed class LevelReplayTests
         { "world2_clear.rec", "World2" },
         { "world2_death.rec", "World2" },
         { "world8_clear.rec", "World8" },
+        { "world9_clear.rec", "World9" },
         { "world10_clear.rec", "World10" },
     };
 
