@@ -51,7 +51,8 @@ public struct TileCell
 /// <summary>A ribbon of points in world space, fading along its length.</summary>
 public sealed class TrailDraw
 {
-    public List<Vector2> Points { get; } = [];
+    // Room for a whole trail (its kept points and its head) from the start: a trail that lengthens mid-level grows no list.
+    public List<Vector2> Points { get; } = new(129);
     public float StartWidth { get; set; }
     public float EndWidth { get; set; }
     public Color StartColor { get; set; }
@@ -101,9 +102,10 @@ public sealed class DrawList
 
     public Color Background { get; set; } = new(0.1f, 0.1f, 0.15f);
 
-    public List<SpriteDraw> Sprites { get; } = new(1024);
+    // Room for a crowded view from the start (a level's busiest moment, not its first frame, sets the need).
+    public List<SpriteDraw> Sprites { get; } = new(4096);
 
-    public List<TrailDraw> Trails { get; } = [];
+    public List<TrailDraw> Trails { get; } = new(16);
 
     public List<UiDraw> Ui { get; } = new(256);
 
