@@ -491,7 +491,8 @@ def menu_scene():
         "objects": backdrop() + [
             music(),
             {"id": "menu-manager", "name": "Menu flow", "components": [{"type": "SceneManagerVasko"}]},
-            obj("Canvas", [{"type": "Canvas"}, {"type": "UiPanel", "fields": {"Color": "#1B152640", "BlocksPointer": False}}], menu_children),
+            obj("Canvas", [{"type": "Canvas"}, {"type": "UiPanel", "fields": {"Color": "#1B152640", "BlocksPointer": False}},
+                           {"type": "MenuArrival", "fields": {"mainPage": ref(main_id), "levelSelect": ref(levels_id)}}], menu_children),
         ],
     }
 
@@ -505,7 +506,7 @@ def pause_template():
         obj("Pause button", [
             # Under the level time at the top right: clear of the hearts and coins, the results card and the intro's title.
             {"type": "UiRect", "fields": {"AnchorMin": [1, 0], "AnchorMax": [1, 0], "Pivot": [1, 0], "Size": [20, 18], "Offset": [-4, 30]}},
-            {"type": "UiButton", "fields": dict(button_fields(["pause"], ["Open"], navigable=False), Color="#3A3C56A0")},
+            {"type": "UiButton", "fields": dict(button_fields(["pause"], ["Open"], navigable=False), Color=BUTTON)},
         ], [text_obj("Label", "II")], oid="pause-button"),
         obj("Panel", [fill(), {"type": "UiPanel", "fields": {"Color": PANEL}}], [
             obj("Main", [focus(resume_bid)], [

@@ -45,7 +45,8 @@ public sealed class LevelReplayTests
         // A first completion: the best time stored is this run's, shown twice, and the level time was reset by the results.
         Assert.Equal(GameTimer.Format(first.Saved.BestTime), first.Results.Best);
         Assert.Equal(first.Results.Best, first.Results.RunTime);
-        Assert.Equal(first.Final.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture), first.Results.Coins);
+        // The coins found, of all the level holds at its start (its pickups and its chests).
+        Assert.Equal($"{first.Final.Coins} / {first.CoinsAtStart}", first.Results.Coins);
         Assert.Equal(0f, first.Final.LevelTime);
         Assert.DoesNotContain(first.Log, l => l.Contains("has an operation", StringComparison.Ordinal));
     }
@@ -141,6 +142,9 @@ public sealed class LevelReplayTests
 
         public int CoinsPlaced { get; private set; }
 
+        /// <summary>The coins the level holds when it starts: every pickup's value and every chest's.</summary>
+        public int CoinsAtStart { get; private set; }
+
         public bool ChestPaid { get; private set; }
 
         public bool StarShownAtStart { get; private set; }
@@ -169,6 +173,7 @@ public sealed class LevelReplayTests
             world.Scenes.LoadNow(scene);
             BuildIndex = world.Scenes.CurrentBuildIndex;
             CoinsPlaced = CountCoins(world);
+            CoinsAtStart = CoinValue(world);
             StarShownAtStart = true;
             var input = new InputFrame();
             float dt = recording.FixedDt ?? (1f / 60f);
@@ -237,6 +242,18 @@ public sealed class LevelReplayTests
             string Text(string path) => screen.Transform.Find(path)!.SceneObject.GetComponent<UiText>()!.text;
             bool marker = screen.Transform.Find("Card/Record/NewRecord")!.SceneObject.ActiveSelf;
             return new Results(Text("Card/Best/Value"), Text("Card/Coins/Value"), Text("Card/Time/Value"), marker);
+        }
+
+        private static int CoinValue(World world)
+        {
+            var pickups = new List<Brinco.Game.Level.CollectableKelto>();
+            var chests = new List<Brinco.Game.Level.Cofre>();
+            foreach (SceneObject root in world.Roots)
+            {
+                root.GetComponentsInChildren(pickups, includeInactive: true);
+                root.GetComponentsInChildren(chests, includeInactive: true);
+            }
+            return pickups.Sum(p => p.value) + chests.Sum(c => c.value);
         }
 
         private static int CountCoins(World world)
