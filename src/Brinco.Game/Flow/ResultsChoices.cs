@@ -7,12 +7,34 @@ namespace Brinco.Game.Flow;
 /// scene at once (the one the level's exit leads to, as its transition would), play the level
 /// again from its start, or go to the menu's level select. Nothing of the completion is undone:
 /// the goal has already kept the best time and the unlocks. Without a choice the level's exit
-/// transition goes on by itself.
+/// transition goes on by itself. The focus stays on <see cref="first"/> until the direction
+/// buttons held from play (running into the goal) are let go, so a held key does not walk it
+/// away before the player has seen the card.
 /// </summary>
 public sealed class ResultsChoices : Behaviour
 {
     /// <summary>Loads the scenes (a scene manager of the results screen itself).</summary>
     public SceneManagerVasko? manager;
+
+    /// <summary>The choice the focus starts on ("go on").</summary>
+    public Engine.UI.UiButton? first;
+
+    private bool heldFromPlay = true;
+
+    protected override void Update()
+    {
+        if (!heldFromPlay)
+        {
+            return;
+        }
+        Engine.Input.VirtualInput input = World.Input;
+        heldFromPlay = input.GetButton(Engine.Input.VirtualInput.Left) || input.GetButton(Engine.Input.VirtualInput.Right)
+            || input.GetButton(Engine.Input.VirtualInput.Up) || input.GetButton(Engine.Input.VirtualInput.Down);
+        if (heldFromPlay && first is not null && World.GetSystem<Engine.UI.UiSystem>() is { } ui)
+        {
+            ui.SetFocus(first);
+        }
+    }
 
     /// <summary>The next scene now, as the exit would load it.</summary>
     public void GoOn()
