@@ -21,7 +21,8 @@ public sealed class ResultsChoices : Behaviour
 
     private bool heldFromPlay = true;
 
-    protected override void Update()
+    // After the focus has moved for this frame's presses: a move made by a key held from play is undone.
+    protected override void LateUpdate()
     {
         if (!heldFromPlay)
         {

@@ -90,6 +90,40 @@ public sealed class ResultsChoicesTests
         }
     }
 
+    [Fact]
+    public void A_direction_held_from_play_into_the_goal_leaves_the_focus_on_go_on_until_it_is_let_go()
+    {
+        var game = new MenuGame();
+        InputRecording recording = InputRecording.Load(Path.Combine(World1ReplayTests.RecordingsFolder(), "world1_clear.rec"));
+        LevelEntry.Fresh(game.World);
+        game.World.Scenes.LoadNow("World1");
+        var input = new InputFrame();
+        var running = new InputFrame().Hold(VirtualInput.Right).Axis(VirtualInput.Horizontal, 1f);
+        int f = 1;
+        // Right held all the way into the goal and on, as a player running in does.
+        for (; f <= recording.EndFrame!.Value && Results(game) is null; f++)
+        {
+            recording.Apply(f, input);
+            input.Buttons.Add(VirtualInput.Right);
+            game.World.Tick(Dt, input);
+        }
+        Assert.NotNull(Results(game));
+        for (int i = 0; i < 20; i++)
+        {
+            // The key's repeats come as new presses while it is held.
+            running.Pressed.Clear();
+            if (i % 5 == 0)
+            {
+                running.Pressed.Add(VirtualInput.Right);
+            }
+            game.World.Tick(Dt, running);
+            Assert.Equal("Go on", game.Focused?.SceneObject.Name);
+        }
+        game.Frames(1);
+        game.Press(VirtualInput.Right);
+        Assert.Equal("Retry", game.Focused?.SceneObject.Name);
+    }
+
     [Theory]
     [InlineData("Retry", "World1")]
     [InlineData("Levels", "Menu Scene")]
