@@ -10,7 +10,9 @@ namespace Brinco.Game.Level;
 /// bound to an input button now: "{keys}" in its text becomes the keys ("Space, Z"), "{pad}" the
 /// pad buttons ("A"). It shows <see cref="textEs"/> when Spanish is chosen, otherwise
 /// <see cref="text"/>, and is made again when the language changes or a key has just been
-/// rebound, so a player who changes a key in the pause panel reads the new one on the sign.
+/// rebound, so a player who changes a key in the pause panel reads the new one on the sign. The
+/// text shows only while the player stands within <see cref="reach"/> of the sign (left or
+/// right), so neighbouring signs never talk over each other and the way ahead stays in view.
 /// </summary>
 public sealed class KeyHint : Behaviour
 {
@@ -29,10 +31,22 @@ public sealed class KeyHint : Behaviour
     /// <summary>The Spanish text.</summary>
     public string textEs = "";
 
+    /// <summary>How many of the bound keys the sign names (the first ones); 0 names them all.</summary>
+    public int most = 2;
+
+    /// <summary>How many of the bound pad buttons the sign names; 0 names them all.</summary>
+    public int mostPad = 1;
+
+    /// <summary>The text shows while the player is at most this far from the sign, in x; 0 shows it always.</summary>
+    public float reach = 4f;
+
     /// <summary>The world text that shows the hint; the one on this object when not set.</summary>
     public WorldText? label;
 
+    private const string PlayerTag = "Player";
+
     private bool stale = true;
+    private SceneObject? player;
     private bool wasSpanish;
     private bool wasRebinding;
 
@@ -45,6 +59,7 @@ public sealed class KeyHint : Behaviour
         {
             return;
         }
+        label.Enabled = Near();
         IControlBindings? controls = PlatformSettings.Of(World).Controls;
         bool spanish = SavedKeys.IsSpanish(World.Store);
         bool rebinding = controls is { IsRebinding: true };
@@ -55,7 +70,39 @@ public sealed class KeyHint : Behaviour
         stale = false;
         wasSpanish = spanish;
         wasRebinding = rebinding;
-        label.text = Compose(spanish ? textEs : text, controls?.KeysOf(button) ?? "", controls?.PadOf(button) ?? "");
+        label.text = Compose(spanish ? textEs : text, First(controls?.KeysOf(button), most), First(controls?.PadOf(button), mostPad));
+    }
+
+    /// <summary>The first <paramref name="count"/> names of a list such as "Space, Z" (all of them for 0).</summary>
+    public static string First(string? names, int count)
+    {
+        if (string.IsNullOrEmpty(names) || count <= 0)
+        {
+            return names ?? "";
+        }
+        int at = -1;
+        for (int i = 0; i < count; i++)
+        {
+            at = names.IndexOf(", ", at + 1, StringComparison.Ordinal);
+            if (at < 0)
+            {
+                return names;
+            }
+        }
+        return names[..at];
+    }
+
+    private bool Near()
+    {
+        if (reach <= 0f)
+        {
+            return true;
+        }
+        if (player is null || player.IsDestroyed)
+        {
+            player = World.FindWithTag(PlayerTag);
+        }
+        return player is not null && MathF.Abs(player.Transform.Position.X - Transform.Position.X) <= reach;
     }
 
     /// <summary>The hint with the bound keys and pad buttons in place of their marks.</summary>
