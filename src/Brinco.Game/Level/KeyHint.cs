@@ -11,8 +11,10 @@ namespace Brinco.Game.Level;
 /// pad buttons ("A"). It shows <see cref="textEs"/> when Spanish is chosen, otherwise
 /// <see cref="text"/>, and is made again when the language changes or a key has just been
 /// rebound, so a player who changes a key in the pause panel reads the new one on the sign. The
-/// text shows only while the player stands within <see cref="reach"/> of the sign (left or
-/// right), so neighbouring signs never talk over each other and the way ahead stays in view.
+/// text shows only while the player comes up to the sign, from <see cref="before"/> ahead of it to
+/// <see cref="after"/> past it, so neighbouring signs never talk over each other, and
+/// not while the player is up at the text's height (a double jump, a climb): the text is drawn
+/// over the world and must never hide the player.
 /// </summary>
 public sealed class KeyHint : Behaviour
 {
@@ -37,13 +39,19 @@ public sealed class KeyHint : Behaviour
     /// <summary>How many of the bound pad buttons the sign names; 0 names them all.</summary>
     public int mostPad = 1;
 
-    /// <summary>The text shows while the player is at most this far from the sign, in x; 0 shows it always.</summary>
-    public float reach = 4f;
+    /// <summary>The text shows from this far left of the sign (the way the player comes)...</summary>
+    public float before = 6f;
+
+    /// <summary>...to this far right of it; both 0 show it always.</summary>
+    public float after = 1.5f;
 
     /// <summary>The world text that shows the hint; the one on this object when not set.</summary>
     public WorldText? label;
 
     private const string PlayerTag = "Player";
+
+    /// <summary>How far below the text's centre the player's feet must stay for the text to show: the player's height and half the bubble.</summary>
+    public const float HeadRoom = 2.4f;
 
     private bool stale = true;
     private SceneObject? player;
@@ -94,7 +102,7 @@ public sealed class KeyHint : Behaviour
 
     private bool Near()
     {
-        if (reach <= 0f)
+        if (before <= 0f && after <= 0f)
         {
             return true;
         }
@@ -102,7 +110,14 @@ public sealed class KeyHint : Behaviour
         {
             player = World.FindWithTag(PlayerTag);
         }
-        return player is not null && MathF.Abs(player.Transform.Position.X - Transform.Position.X) <= reach;
+        if (player is null)
+        {
+            return false;
+        }
+        System.Numerics.Vector3 p = player.Transform.Position;
+        System.Numerics.Vector3 sign = Transform.Position;
+        float textY = sign.Y + (label?.Offset.Y ?? 0f);
+        return p.X >= sign.X - before && p.X <= sign.X + after && p.Y < textY - HeadRoom;
     }
 
     /// <summary>The hint with the bound keys and pad buttons in place of their marks.</summary>

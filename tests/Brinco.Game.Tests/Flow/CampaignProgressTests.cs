@@ -170,11 +170,19 @@ public sealed class CampaignProgressTests
         player.Transform.Position = new Vector3(-9f, 0f, 0f);
         world.Step(1, 1f / 60f, new InputFrame());
         Assert.Equal("C, K or B: dash", label.text);
-        // Shown only while the player is within reach of the sign.
+        // Shown only while the player comes up to the sign, not far before it nor once past it.
         Assert.False(label.Enabled);
+        label.Offset = new Vector2(0f, 5.6f);
         player.Transform.Position = new Vector3(3.5f, 2f, 0f);
         world.Step(1, 1f / 60f, new InputFrame());
+        Assert.False(label.Enabled);
+        player.Transform.Position = new Vector3(-3.5f, 2f, 0f);
+        world.Step(1, 1f / 60f, new InputFrame());
         Assert.True(label.Enabled);
+        // Up at the text's height (a double jump, a climb), the player is never hidden behind it.
+        player.Transform.Position = new Vector3(0f, 3.5f, 0f);
+        world.Step(1, 1f / 60f, new InputFrame());
+        Assert.False(label.Enabled);
 
         SavedKeys.SetSpanish(world.Store, true);
         world.Step(1, 1f / 60f, new InputFrame());
