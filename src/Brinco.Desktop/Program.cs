@@ -19,7 +19,7 @@ namespace Brinco.Desktop;
 /// <summary>
 /// Starts the game: reads the command line, opens the log, loads the content into a world, picks
 /// the first scene, then runs the window until it closes, the frames asked for are done or the
-/// game quits; with --check, checks the content instead and exits. Exit codes: 0 done, 1 a
+/// game quits; with --check, checks the content instead and exits. Exit codes: 0 done, 1 a recording not written whole, a
 /// screenshot failed, content problems (--check) or no display, 2 a bad argument, 70 a crash (with
 /// a crash report beside the log).
 /// </summary>
@@ -38,13 +38,48 @@ internal static class Program
         {
             return ContentCheckRunner.Run(options, Console.Out, Console.Error);
         }
+        // The recording's file is checked before the run, so a bad path costs no play.
+        if (options.RecordPath is { } recordPath && RecordingFile.TryWritable(recordPath) is { } cannotRecord)
+        {
+            Console.Error.WriteLine("brinco: " + cannotRecord);
+            return HostCommandLine.BadArgumentsExitCode;
+        }
         // A headless run opens no window, so it needs no display.
         if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
             return DisplayCheck.NoDisplayExitCode;
         }
+        // One copy per data folder: a second one plays on a copy of the folder's store and settings.
+        using DataFolderLock folderLock = DataFolderLock.Take(options.DataDir);
+        string? inUse = null;
+        string? standIn = null;
+        if (folderLock.InUse)
+        {
+            inUse = DataFolderLock.InUseMessage(options.DataDir);
+            standIn = DataFolderLock.StandIn(options.DataDir);
+            options = options with { DataDir = standIn };
+        }
+        try
+        {
+            return RunLogged(options, clock, inUse);
+        }
+        finally
+        {
+            if (standIn is not null)
+            {
+                TryDeleteFolder(standIn);
+            }
+        }
+    }
+
+    private static int RunLogged(HostOptions options, StartClock clock, string? inUse)
+    {
         using var log = new FileLog(options.DataDir);
+        if (inUse is not null)
+        {
+            log.Write(inUse);
+        }
         StartupProfile.Use(options.DataDir, log);
         var state = new RunState();
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
@@ -56,7 +91,7 @@ internal static class Program
         };
         try
         {
-            return Run(options, log, state, clock);
+            return Run(options, log, state, clock, inUse);
         }
         catch (Exception ex)
         {
@@ -67,13 +102,19 @@ internal static class Program
         }
     }
 
-    private static int Run(HostOptions options, FileLog log, RunState state, StartClock clock)
+    private static int Run(HostOptions options, FileLog log, RunState state, StartClock clock, string? inUse)
     {
         log.Write($"Brinco starting {clock.MainAt.TotalMilliseconds:0} ms after the process; data folder {options.DataDir}");
         string contentRoot = options.ContentDir is { } dir ? Path.GetFullPath(dir) : GameSetup.FindContentRoot();
         var problems = new ProblemLine();
+        if (inUse is not null)
+        {
+            problems.Add(inUse);
+        }
+        SayIfSettingsUnreachable(options.DataDir, log);
 
         InputRecording? replay = null;
+        HostOptions run = options;
         if (options.ReplayPath is { } replayPath)
         {
             try
@@ -86,8 +127,9 @@ internal static class Program
                 return HostCommandLine.BadArgumentsExitCode;
             }
             log.Write($"replaying {replayPath}: {replay.Entries.Count} lines");
+            run = ReplayStart.SceneFor(options, replay, log.Write);
+            options = run;
         }
-        HostOptions run = options;
         if (options.FixedDt is null && replay?.FixedDt is { } recordedDt)
         {
             run = options with { FixedDt = recordedDt };
@@ -96,12 +138,12 @@ internal static class Program
 
         if (run.Headless)
         {
-            return HeadlessRun.Run(run, () => LoadWorld(run, contentRoot, log, problems), replay, Console.Out, log.Write);
+            return HeadlessRun.Run(run, () => LoadWorld(run, contentRoot, log, problems, replay), replay, Console.Out, log.Write);
         }
 
         // The content loads on another thread while the window and its graphics device start;
         // the world is handed to the game thread before its first frame and used only there.
-        Task<WorldStart> loading = Task.Run(() => LoadWorld(options, contentRoot, log, problems));
+        Task<WorldStart> loading = Task.Run(() => LoadWorld(options, contentRoot, log, problems, replay));
         // So are the key bindings, needed only when the first frame reads the devices.
         Task<Bindings> bindings = Task.Run(() => Bindings.Load(options.DataDir, contentRoot, log.Write));
         UsePadMappings(options.DataDir, log);
@@ -126,6 +168,42 @@ internal static class Program
         }
     }
 
+    /// <summary>A settings folder that cannot be entered reads as no settings: said, so the player knows why their keys are gone.</summary>
+    private static void SayIfSettingsUnreachable(string dataDir, FileLog log)
+    {
+        string settings = Path.Combine(dataDir, "settings");
+        if (OutsideFile.KindOf(settings) == FileKind.Unreachable || (OutsideFile.KindOf(settings) == FileKind.Folder && !CanList(settings)))
+        {
+            log.Write($"the settings folder {settings} cannot be entered (no permission): the shipped key bindings and display settings are used, and changes to them are not saved");
+        }
+    }
+
+    private static bool CanList(string folder)
+    {
+        try
+        {
+            using IEnumerator<string> any = Directory.EnumerateFileSystemEntries(folder).GetEnumerator();
+            any.MoveNext();
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static void TryDeleteFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"could not remove this copy's own folder {folder}: {ex.Message}");
+        }
+    }
+
     /// <summary>
     /// Pads are read through SDL's game controller mappings; a player with an unknown pad can add
     /// lines of SDL's mapping format in settings/gamecontrollerdb.txt in the data folder.
@@ -140,7 +218,7 @@ internal static class Program
         }
     }
 
-    private static WorldStart LoadWorld(HostOptions options, string contentRoot, FileLog log, ProblemLine problems)
+    private static WorldStart LoadWorld(HostOptions options, string contentRoot, FileLog log, ProblemLine problems, InputRecording? replay)
     {
         long started = Stopwatch.GetTimestamp();
         (World world, IReadOnlyList<ContentException> contentProblems) = LoadContent(options, contentRoot, log, new PreferenceStore(options.DataDir, log));
@@ -157,6 +235,10 @@ internal static class Program
         }
         if (startScene is not null)
         {
+            if (replay is not null && ReplayStart.Differences(replay, startScene, world) is { } differs)
+            {
+                log.Write($"warning: {options.ReplayPath} {differs}");
+            }
             started = Stopwatch.GetTimestamp();
             world.Scenes.LoadNow(startScene);
             log.Write($"scene '{startScene}' loaded in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");

@@ -38,6 +38,7 @@ public static class GameContentRules
                 PlayerMove.HitTrigger, PlayerMove.WinTrigger,
             ],
             [typeof(EnemySimple)] = [EnemySimple.IdleParam, EnemySimple.RunParam, EnemySimple.HitTrigger, EnemySimple.CuredTrigger, EnemySimple.DeadTrigger],
+            [typeof(BossPhases)] = [BossPhases.PhaseTrigger],
         },
         SceneNameFields = [("SceneManagerVasko", "scene")],
         CheckBuildList = true,

@@ -45,7 +45,13 @@ public class BenchmarkSetupTests
         {
             if (m.IsDefined(typeof(BenchmarkAttribute)))
             {
+                // An iteration setup (a fresh world for each run, say) runs before the benchmarks it targets (all, when it names none), as the runner does.
+                foreach (MethodInfo setup in methods.Where(s => s.GetCustomAttribute<IterationSetupAttribute>() is { } a && (a.Targets.Length == 0 || a.Targets.Contains(m.Name))))
+                {
+                    setup.Invoke(bench, null);
+                }
                 m.Invoke(bench, null);
+                Invoke<IterationCleanupAttribute>(bench, methods);
             }
         }
         Invoke<GlobalCleanupAttribute>(bench, methods);

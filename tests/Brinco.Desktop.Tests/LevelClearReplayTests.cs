@@ -25,6 +25,8 @@ public sealed class LevelClearReplayTests(ITestOutputHelper output)
         { "world1_clear.rec", "World1" },
         { "world2_clear.rec", "World2" },
         { "world2_death.rec", "World2" },
+        { "world8_clear.rec", "World8" },
+        { "world10_clear.rec", "World10" },
     };
 
     [Theory]

@@ -1,48 +1,54 @@
-"""Writes a level's clear recording from a route: the inputs, frame by frame, as a player would
-press them. A route is a list of moves (run, stop, jump, dash) at the frames they start; each move
-holds until the next one. The level scripts' routes use it:
-
-    python3 tools/levels/world3_route.py
-
-writes tests/recordings/world3_clear.rec. Check it with
-dotnet run --project src/Brinco.Desktop -- --headless --scene World3 --replay tests/recordings/world3_clear.rec
+"""A small writer of input recordings for the level scripts' routes: the route says what is held
+from which frame on (the recording format of src/Brinco.Engine/Input/InputRecording.cs), and
+the writer puts the lines in order with the header comment, the header (the scene, the game's
+version, the hash of the scene file the route was made on), the frame time and the end.
 """
+import hashlib
+import os
+
+GAME_VERSION = "1.0.0"
+
+
+def scene_hash(scene):
+    """The recording header's hash of a scene file: SHA-256 of its bytes with CRLF read as LF."""
+    with open(os.path.join("content", "scenes", f"{scene}.scene.json"), "rb") as fh:
+        data = fh.read().replace(b"\r\n", b"\n")
+    return "sha256:" + hashlib.sha256(data).hexdigest()
+
+RIGHT = "stick 1,0"
+LEFT = "stick -1,0"
 
 
 class Route:
-    def __init__(self):
-        self.lines = []
-        self.last = 0
+    def __init__(self, scene, comment):
+        self.scene = scene
+        self.comment = comment
+        self.lines = {1: ""}
 
-    def raw(self, line):
-        """A recording line written as is ("56 hold Jump stick 1,0")."""
-        frame = int(line.split()[0])
-        assert frame > self.last, (frame, self.last)
-        self.lines.append(line)
-        self.last = frame
+    def at(self, frame, *held):
+        """From this frame on, hold what is named (nothing when nothing is named)."""
+        self.lines[frame] = " ".join(h for h in held if h)
         return self
 
-    def at(self, frame, what=""):
-        return self.raw(("%d %s" % (frame, what)).rstrip())
+    def press(self, frame, button, *held):
+        """A button down for one frame, what is held staying held, and the held input after it."""
+        self.lines[frame] = " ".join(["hold " + button] + [h for h in held if h])
+        self.lines[frame + 1] = " ".join(h for h in held if h)
+        return self
 
-    def run(self, frame, dx=1):
-        """From this frame the stick is held at dx (1 full right, 0 let go)."""
-        return self.at(frame, "stick %g,0" % dx if dx else "")
+    def tap(self, frame, button, *held):
+        self.lines[frame] = " ".join(["tap " + button] + [h for h in held if h])
+        self.lines[frame + 1] = " ".join(h for h in held if h)
+        return self
 
-    def jump(self, frame, dx=1, hold=8):
-        """A jump (or, in the air, the air jump) with the stick at dx, then the stick alone."""
-        self.at(frame, "hold Jump stick %g,0" % dx if dx else "hold Jump")
-        return self.at(frame + hold, "stick %g,0" % dx if dx else "")
-
-    def dash(self, frame, dx=1, hold=4):
-        self.at(frame, "hold Dash stick %g,0" % dx)
-        return self.at(frame + hold, "stick %g,0" % dx)
-
-    def write(self, path, end, comment):
-        with open(path, "w", encoding="utf-8") as f:
-            for line in comment:
-                f.write("# " + line + "\n")
-            f.write("fixed-dt 0.0166667\n")
-            for line in self.lines:
-                f.write(line + "\n")
-            f.write("end %d\n" % end)
+    def write(self, path, end):
+        out = ["# " + line for line in self.comment.strip().splitlines()]
+        out += [f"scene {self.scene}", f"version {GAME_VERSION}", f"scene-hash {scene_hash(self.scene)}", "fixed-dt 0.0166667"]
+        for frame in sorted(self.lines):
+            if frame > end:
+                break
+            text = self.lines[frame]
+            out.append(f"{frame} {text}".rstrip())
+        out.append(f"end {end}")
+        with open(path, "w", encoding="utf-8") as fh:
+            fh.write("\n".join(out) + "\n")

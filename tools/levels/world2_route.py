@@ -9,7 +9,7 @@ python3 tools/levels/world2_route.py
 """
 import os
 
-from route import Route
+from meadow_moves import Moves
 
 CLEAR_FIRST_HALF = [
     '1',
@@ -93,7 +93,7 @@ DEATH_FIRST_HALF = [
 DEATH_DELAY = 516
 CLEAR_END = 3940
 
-CLEAR_COMMENT = [
+CLEAR_COMMENT = "\n".join([
     "World2 from its start to its results screen: a jump over the first spikes and the open pit, past the",
     "first checkpoint, a stop at the chest, a jump straight up and a step onto its lid (it opens and pays),",
     "the bounce and an air jump onto the high block, a leap over the spike bed taking the power-up, jump and",
@@ -102,20 +102,18 @@ CLEAR_COMMENT = [
     "pit, the second chest onto the high block, the wall climbed over its spikes, the wide spike bed crossed",
     "with an air dash, the fourth checkpoint, the steps, the hole under the low ceiling, the second pit's",
     "pillars, two more walls and spike rhythms, the goal and its results. Made by tools/levels/world2_route.py.",
-]
+])
 
-DEATH_COMMENT = [
+DEATH_COMMENT = "\n".join([
     "World2 with a death: the route of world2_clear to the power-up's ledge, then a run off its end into the",
     "wide pit; the reload puts the player back at the first checkpoint with the time kept, and the rest of",
     "the clear from there, the whole second half, to the goal and its results screen.",
     "Made by tools/levels/world2_route.py.",
-]
+])
 
 
-def second_half(r, delay):
-    """The second half's moves, each started delay frames after the clear starts it."""
-    shifted = Shifted(r, delay)
-    s = shifted
+def second_half(s):
+    """The second half's moves, at the clear's frames (plus the route's delay)."""
     # The third checkpoint, then three spike strips in a rhythm.
     s.jump(962)
     s.jump(1017)
@@ -173,31 +171,18 @@ def second_half(r, delay):
     s.jump(3650)
 
 
-class Shifted:
-    def __init__(self, route, delay):
-        self.route, self.delay = route, delay
-
-    def run(self, frame, *a):
-        return self.route.run(frame + self.delay, *a)
-
-    def jump(self, frame, *a):
-        return self.route.jump(frame + self.delay, *a)
-
-    def dash(self, frame, *a):
-        return self.route.dash(frame + self.delay, *a)
-
-
 def main():
-    clear = Route()
+    clear = Moves("World2", CLEAR_COMMENT)
     for line in CLEAR_FIRST_HALF:
         clear.raw(line)
-    second_half(clear, 0)
-    clear.write(os.path.join("tests", "recordings", "world2_clear.rec"), CLEAR_END, CLEAR_COMMENT)
-    death = Route()
+    second_half(clear)
+    clear.write(os.path.join("tests", "recordings", "world2_clear.rec"), CLEAR_END)
+    death = Moves("World2", DEATH_COMMENT)
     for line in DEATH_FIRST_HALF:
         death.raw(line)
-    second_half(death, DEATH_DELAY)
-    death.write(os.path.join("tests", "recordings", "world2_death.rec"), CLEAR_END + DEATH_DELAY, DEATH_COMMENT)
+    death.delay = DEATH_DELAY
+    second_half(death)
+    death.write(os.path.join("tests", "recordings", "world2_death.rec"), CLEAR_END + DEATH_DELAY)
 
 
 if __name__ == "__main__":

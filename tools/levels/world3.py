@@ -269,6 +269,9 @@ def main():
                     "override": {"TransitionManager": {"playerHealth": {"ref": "player"}}, "Intro/Title:UiText": {"text": "WORLD 3"}, "Intro/TitleEs:UiText": {"text": "MUNDO 3"},
                                  "ExitTransition:NextSceneChoice": {"scenes": ["World4", "Menu Scene", "World1"]}}})
     objects.append({"template": "CameraRig", "position": [4.5, 7.0, -10], "override": {"CameraConfiner": {"Min": [0, 0], "Max": [W, 28]}}})
+    # A chaser in a cage by the start: locked, it runs against the bars.
+    objects.append({"template": "Cage", "name": "Cage (1)", "position": [3.0, 6, 0]})
+    objects.append({"template": "Corredor", "name": "Corredor (caged)", "position": [3.0, 6, 0], "override": {"WalkEnemy": {"locked": True}}})
     # The pause panel every level has, and the level's loop on the music channel.
     objects.append({"template": "PausePanel"})
     objects.append({"name": "Music", "components": [

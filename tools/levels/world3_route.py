@@ -5,7 +5,7 @@ the level script's sections 8 to 14. Run from the repository root: python3 tools
 """
 import os
 
-from route import Route
+from meadow_moves import Moves
 
 FIRST_HALF = [
     '1 stick 1,0',
@@ -41,7 +41,7 @@ FIRST_HALF = [
     '1645 stick 1,0',
 ]
 
-COMMENT = [
+COMMENT = "\n".join([
     "World3 end to end: the walker stomped from a jump, under the flyer, over the patroller as it glares,",
     "up the climb (a wait on the second step while a rock falls, under the turret's shots on the fourth),",
     "over the shots and the turret to wait beside it, aboard the platform across the pit and off at its far",
@@ -51,11 +51,11 @@ COMMENT = [
     "high ledge and a stomp on its walker, the long drop over the patroller and the spikes, a step over the",
     "three chasers, the two holes, the wall's top, over the spikes, a dash under the rocks into the tunnel,",
     "the ride over the last pit, the goal and the results screen. Made by tools/levels/world3_route.py.",
-]
+])
 
 
 def main():
-    r = Route()
+    r = Moves("World3", COMMENT)
     for line in FIRST_HALF:
         r.raw(line)
     # 8. The checkpoint, the first walker stomped from a jump, an air jump over the second.
@@ -95,7 +95,7 @@ def main():
     r.dash(3150, 1)
     r.run(3199, 0)
     r.run(3700, 1)
-    r.write(os.path.join("tests", "recordings", "world3_clear.rec"), 3965, COMMENT)
+    r.write(os.path.join("tests", "recordings", "world3_clear.rec"), 3965)
 
 
 if __name__ == "__main__":

@@ -14,7 +14,10 @@ from World1. Run from the repository root: python3 tools/levels/world4.py
 import json
 import os
 
-W, H = 190, 24
+import looks
+
+W, H = 238, 24
+GOAL_X = 231.5
 GROUND_Y = 6
 
 
@@ -266,14 +269,17 @@ def build_ground():
     g.clear(127, 139, 0, GROUND_Y)                # H: the chasm
     g.fill(139, 147, GROUND_Y, 13)                # H/I: the far ledge
     g.fill(178, 183, 9, H)                        # J: the rock over the Warden's passage
+    # K: the square behind the Warden: two low walls, and a ledge with a secret over the last one.
+    g.fill(188, 190, GROUND_Y, 8)
+    g.fill(204, 207, GROUND_Y, 8)
+    g.fill(212, 215, 10, 11)
+    # Ledges with secrets off the route: over the start, and high over the lift's ledge.
+    g.fill(7, 10, 10, 11)
     return g
 
 
 def background():
-    with open(os.path.join("content", "scenes", "World1.scene.json"), encoding="utf-8") as fh:
-        w1 = json.load(fh)
-    keep = ("Sky", "CloudsBig", "CloudsSmall", "HillsFarFill", "HillsFar", "HillsNearFill", "HillsNear")
-    return [o for o in w1["objects"] if o.get("name") in keep]
+    return looks.background("town")
 
 
 def tilemap_object(name, tag, layer, rows, legend, collider_fields=None):
@@ -283,10 +289,8 @@ def tilemap_object(name, tag, layer, rows, legend, collider_fields=None):
     return {"name": name, "tag": tag, "layer": layer, "position": [0, 0, 0], "components": comps}
 
 
-GROUND_LEGEND = ["T=tiles/ground_top", "<=tiles/ground_top_left", ">=tiles/ground_top_right", "#=tiles/ground_inner",
-                 "[=tiles/ground_left", "]=tiles/ground_right", "_=tiles/ground_bottom", "L=tiles/ground_bottom_left",
-                 "J=tiles/ground_bottom_right", "o=tiles/ground_single", "V=tiles/wall_top"]
-WALL_LEGEND = ["W=tiles/wall", "V=tiles/wall_top", "l=tiles/wall_left", "r=tiles/wall_right"]
+GROUND_LEGEND = looks.ground_legend("town")
+WALL_LEGEND = looks.wall_legend("town")
 
 
 def spot(oid, x, y):
@@ -301,6 +305,32 @@ def enemy(template, name, x, y, spots):
 def power(kind, phase, x, y=GROUND_Y):
     return [{"template": "PowerUp", "name": f"PowerUp ({kind})", "position": [x, y + 1.2, 0], "override": {"PowerUp": {"valueP": phase}}},
             {"template": f"Sign{kind}", "name": f"Sign ({kind})", "position": [x - 1.5, y, 0]}]
+
+
+def village_props():
+    """House fronts, lamps and a well along the street, behind the play."""
+    out = []
+    houses = [(13.5, "house_a"), (27, "house_b"), (41, "house_c"), (53, "house_a"), (79, "house_b"), (86.5, "house_c"),
+              (103, "house_a"), (150, "house_b"), (156, "house_c"), (171, "house_a"), (196, "house_c"), (201, "house_b"),
+              (219, "house_a"), (225, "house_c")]
+    for x, kind in houses:
+        out.append(looks.prop("town", kind, x, GROUND_Y))
+    for x in (16, 35, 47.5, 75, 100.5, 161, 192, 210, 228):
+        out.append(looks.prop("town", "lamp", x, GROUND_Y, sorting=-4))
+    out.append(looks.prop("town", "well", 21.5, GROUND_Y, sorting=-4))
+    for x in (31, 57, 83, 105, 142):
+        out.append(looks.prop("town", "flowerbox", x, GROUND_Y, sorting=-3))
+    return out
+
+
+def secrets():
+    """Three gems off the route: on the ledge over the start (a double jump up), high over the
+    lift's ledge (a double jump from it), and on the ledge over the square's last wall."""
+    if not os.path.exists(os.path.join("content", "templates", "Secret.template.json")):
+        print("world4: no Secret template yet; the level is written without its secrets")
+        return []
+    return [{"template": "Secret", "name": f"World4Secret{i + 1}", "position": [x, y, 0]}
+            for i, (x, y) in enumerate(((8.5, 11.8), (119.5, 18.0), (213.5, 11.8)))]
 
 
 def scene():
@@ -369,8 +399,17 @@ def scene():
                  {"type": "BoxCollider2D", "fields": {"IsTrigger": True, "Size": [1, 8], "Offset": [0, 4]}},
                  {"type": "TriggerAnimation", "fields": {"animator": ref("warden/BossBar"), "tagName": "Player", "animTriggerName": "Show"}}]}]
     objs[-2]["id"] = "warden"
-    objs += [{"template": "Goal", "name": "Goal", "position": [185.5, GROUND_Y, 0], "override": {"Goal": {"levelPrefName": "World", "levelInt": 4}}},
-             {"template": "LevelFlow", "name": "LevelFlow", "position": [185.5, GROUND_Y, 0],
+    # K: the square behind the Warden: slimes for the seekers, walls to hop, a bat, then the goal.
+    objs += [spot("spotK1", 193, GROUND_Y), spot("spotK2", 199, GROUND_Y),
+             enemy("Slime", "Slime (K1)", 196, GROUND_Y, ["spotK1", "spotK2"]),
+             spot("spotK3", 209, GROUND_Y), spot("spotK4", 219, GROUND_Y),
+             enemy("Slime", "Slime (K2)", 216, GROUND_Y, ["spotK3", "spotK4"]),
+             spot("batK1", 221, 9.5), spot("batK2", 226, 11),
+             enemy("Bat", "Bat (K3)", 223, 10, ["batK1", "batK2"])]
+    objs += village_props()
+    objs += secrets()
+    objs += [{"template": "Goal", "name": "Goal", "position": [GOAL_X, GROUND_Y, 0], "override": {"Goal": {"levelPrefName": "World", "levelInt": 4}}},
+             {"template": "LevelFlow", "name": "LevelFlow", "position": [GOAL_X, GROUND_Y, 0],
               "override": {"TransitionManager": {"playerHealth": ref("player")}, "Intro/Title:UiText": {"text": "WORLD 4"}, "Intro/TitleEs:UiText": {"text": "MUNDO 4"},
                            "ExitTransition:NextSceneChoice": {"scenes": ["World5", "Menu Scene", "World1"]}}},
              {"template": "PausePanel"},

@@ -29,8 +29,15 @@ DIM = "#B4B8C4"
 GOLD = "#FFD541"
 RED = "#D83A3A"
 
-# The levels of the level select, three a page: (scene name, number, shown from the start).
-LEVELS = [("World%d" % n, n, n == 1) for n in range(1, 7)]
+# The levels of the level select, three a page: (scene name, number, shown from the start),
+# the build list's "WorldN" scenes in its order.
+def build_levels():
+    with open(os.path.join(ROOT, "scenes", "build.json"), encoding="utf-8") as f:
+        scenes = json.load(f)["scenes"]
+    return [(s, int(s[5:]), s == "World1") for s in scenes if re.fullmatch(r"World[0-9]+", s)]
+
+
+LEVELS = build_levels()
 PER_PAGE = 3
 
 
@@ -54,18 +61,22 @@ def secrets_in(scene):
         walk(o)
     return len(found)
 
-# Rows of the controls page: input button, English, Spanish, whether its key can be changed.
+# Rows of the controls page: every button of play, then the menus' two: input button, English, Spanish.
 CONTROLS = [
-    ("Jump", "Jump", "Saltar", True),
-    ("Shoot", "Shoot", "Disparar", True),
-    ("Dash", "Dash", "Impulso", True),
-    ("Pause", "Pause", "Pausa", True),
-    ("Left", "Left", "Izquierda", False),
-    ("Right", "Right", "Derecha", False),
-    ("Up", "Up / aim", "Arriba", False),
-    ("Down", "Down", "Abajo", False),
-    ("Submit", "Choose", "Elegir", False),
+    ("Jump", "Jump", "Saltar"),
+    ("Shoot", "Shoot / talk", "Disparar / hablar"),
+    ("Dash", "Dash", "Impulso"),
+    ("Left", "Left", "Izquierda"),
+    ("Right", "Right", "Derecha"),
+    ("Up", "Up / aim up", "Arriba / apuntar"),
+    ("Down", "Down / aim down", "Abajo / apuntar"),
+    ("Up Angle", "Aim up-ahead", "Diagonal arriba"),
+    ("Down Angle", "Aim down-ahead", "Diagonal abajo"),
+    ("Pause", "Pause", "Pausa"),
+    ("Submit", "Choose (menus)", "Elegir (menús)"),
+    ("Cancel", "Back (menus)", "Volver (menús)"),
 ]
+CHOSEN = "#7A5C14"
 
 LINKS = [("MonoGame", "https://monogame.net/"), ("Aether.Physics2D", "https://github.com/nkast/Aether.Physics2D")]
 
@@ -124,6 +135,24 @@ def pair(name, en, es, size=7, color=TEXT, align="Center", font="pixel", box=Non
         ],
         oid=oid,
     )
+
+
+# The shipped keys' names (English, Spanish), written in until the game fills in the keys bound now.
+SHIPPED_KEYS = {"Submit": ("Enter", "Intro"), "Pause": ("Escape", "Escape"), "Back": ("Escape", "Escape"),
+                "Move": ("Arrows", "Flechas"), "Button2": ("Delete", "Supr")}
+
+
+def shipped(template, spanish):
+    for button, names in SHIPPED_KEYS.items():
+        template = template.replace("{%s}" % button, names[1 if spanish else 0])
+    return template
+
+
+def keys_pair(name, en, es, size=7, color=TEXT, box=None, en_extra=None, es_extra=None, oid=None):
+    """A hint that names keys: "{Submit}" becomes the key (or pad button) bound to Submit now."""
+    return pair(name, shipped(en, False), shipped(es, True), size, color, box=box, oid=oid,
+                en_extra=[{"type": "ActionText", "fields": {"template": en}}] + (en_extra or []),
+                es_extra=[{"type": "ActionText", "fields": {"template": es}}] + (es_extra or []))
 
 
 def button_fields(targets, operations, navigable=True):
@@ -191,6 +220,7 @@ def back_on_escape(button_id):
 def options_page(page_id, back_show, back_hide, controls_id, erase_id=None, keep_paused_id=None, escape=False):
     """The options: language, the three volumes, the window, the controls page, links, erasing (menu only), back."""
     first = ids.next("english")
+    spanish_bid = ids.next("spanish")
     lang_pair_id = ids.next("language")
     lang_targets, lang_ops_en, lang_ops_es = [lang_pair_id], ["English"], ["Spanish"]
     if keep_paused_id:
@@ -203,7 +233,8 @@ def options_page(page_id, back_show, back_hide, controls_id, erase_id=None, keep
         heading("Options", "Opciones", 6),
         pair("Language", "Language", "Idioma", align="Right", box=rect(left, 34, 150, 14), oid=lang_pair_id),
         button("English", "English", None, rect(right - 42, 32, 80, 18), lang_targets, lang_ops_en, bid=first),
-        button("Spanish", "Español", None, rect(right + 42, 32, 80, 18), lang_targets, lang_ops_es),
+        button("Spanish", "Español", None, rect(right + 42, 32, 80, 18), lang_targets, lang_ops_es, bid=spanish_bid),
+        obj("Language chosen", [{"type": "ChosenLanguage", "fields": {"english": ref(first), "spanish": ref(spanish_bid), "chosenColor": CHOSEN, "color": BUTTON}}]),
     ]
     y = 58
     for key, en, es in (("MasterVolume", "Master volume", "Volumen general"), ("MusicVolume", "Music", "Música"), ("EffectsVolume", "Effects", "Efectos")):
@@ -216,6 +247,8 @@ def options_page(page_id, back_show, back_hide, controls_id, erase_id=None, keep
                 "BackgroundColor": BUTTON, "FillColor": RED, "HandleColor": TEXT, "FocusColor": GOLD}},
             {"type": "AudioSlider", "fields": {"mixer": "main", "volumeName": key, "slider": ref(sid)}},
         ]))
+        children.append(text_obj(key + " value", "100%", 7, TEXT, align="Left", box=rect(right + 110, y, 40, 14),
+                                 extra=[{"type": "SliderValueText", "fields": {"slider": ref(sid)}}]))
         y += 20
     display_id = ids.next("display")
     children += [
@@ -228,8 +261,8 @@ def options_page(page_id, back_show, back_hide, controls_id, erase_id=None, keep
         pair("Window scale", "Window scale", "Escala de ventana", align="Right", box=rect(left, 144, 150, 14)),
         button("Smaller", "-", None, rect(right - 52, 142, 24, 18), [display_id], ["ScaleDown"]),
         pair("Scale value", "", "", box=rect(right, 144, 70, 14),
-             en_extra=[{"type": "DisplayValueText", "fields": {"scale": True, "fitText": "fit window"}}],
-             es_extra=[{"type": "DisplayValueText", "fields": {"scale": True, "fitText": "ajustar"}}]),
+             en_extra=[{"type": "DisplayValueText", "fields": {"scale": True, "fitText": "fit: {0}x"}}],
+             es_extra=[{"type": "DisplayValueText", "fields": {"scale": True, "fitText": "ajuste: {0}x"}}]),
         button("Larger", "+", None, rect(right + 52, 142, 24, 18), [display_id], ["ScaleUp"]),
         switch_button("Controls", "Controls", "Controles", rect(right, 166, 120, 18), [controls_id], [page_id]),
         pair("Made with", "Made with", "Hecho con", align="Right", box=rect(left, 190, 150, 14)),
@@ -247,37 +280,45 @@ def options_page(page_id, back_show, back_hide, controls_id, erase_id=None, keep
 
 
 def controls_page(page_id, back_id, escape=False):
+    """Every button of play and of the menus, its keys and its pad buttons, each a button that takes the next one pressed."""
     back_bid = ids.next("back")
-    prompt_id = ids.next("prompt")
+    prompt_id, pad_prompt_id = ids.next("prompt"), ids.next("pad prompt")
+    page_cid = ids.next("controls page")
+    replace_bid, add_bid, reset_bid = ids.next("replace"), ids.next("add"), ids.next("reset")
+    name_x, keys_x, pad_x = -165, -35, 115
     children = [
         card(),
-        heading("Controls", "Controles", 6),
-        pair("Action column", "Action", "Acción", color=DIM, box=rect(-150, 30, 100, 12)),
-        pair("Keys column", "Keys", "Teclas", color=DIM, box=rect(-20, 30, 140, 12)),
-        pair("Pad column", "Pad", "Mando", color=DIM, box=rect(100, 30, 190, 12)),
+        heading("Controls", "Controles", 2),
+        # The switch stands over the pad column: "right" from a key cell goes to its pad cell, not up to the switch.
+        pair("Mode", "A new key or button:", "Una tecla o botón nuevo:", align="Right", color=DIM, box=rect(-40, 27, 150, 12)),
+        button("Replaces", "replaces", "sustituye", rect(75, 25, 74, 15), [page_id], ["Replace"], bid=replace_bid),
+        button("Is added", "is added", "se añade", rect(155, 25, 74, 15), [page_id], ["Add"], bid=add_bid),
+        pair("Action column", "Action", "Acción", color=DIM, align="Right", box=rect(name_x, 44, 120, 10)),
+        pair("Keys column", "Keys", "Teclas", color=DIM, box=rect(keys_x, 44, 130, 10)),
+        pair("Pad column", "Pad", "Mando", color=DIM, box=rect(pad_x, 44, 160, 10)),
     ]
-    y = 46
-    for name, en, es, rebindable in CONTROLS:
-        row_keys = ids.next(name + " keys")
-        children.append(pair(name, en, es, align="Right", box=rect(-150, y, 100, 12)))
-        children.append(obj(name + " keys", [rect(-20, y, 140, 12), {"type": "UiText", "fields": {"text": "", "FontSize": 7, "Color": TEXT, "Align": "Center"}},
-                                            {"type": "BindingText", "fields": {"button": name, "waitingText": "?"}}], oid=row_keys))
-        children.append(obj(name + " pad", [rect(100, y, 190, 12), {"type": "UiText", "fields": {"text": "", "FontSize": 7, "Color": TEXT, "Align": "Center"}},
-                                           {"type": "BindingText", "fields": {"button": name, "pad": True}}]))
-        if rebindable:
-            children.append(button(name + " change", "Change", "Cambiar", rect(190, y - 2, 60, 15), [row_keys], ["Rebind"]))
-        y += 18
+    y = 56
+    first_cell = None
+    for name, en, es in CONTROLS:
+        children.append(pair(name, en, es, align="Right", box=rect(name_x, y + 1, 120, 12)))
+        for column, x, width, pad in (("keys", keys_x, 130, False), ("pad", pad_x, 160, True)):
+            cell_id = ids.next(name + " " + column)
+            label = obj("Label", [fill(), {"type": "UiText", "fields": {"text": "", "FontSize": 7, "Color": TEXT, "Align": "Center"}},
+                                  {"type": "BindingText", "fields": {"button": name, "pad": pad, "waitingText": "?", "page": ref(page_cid)}}], oid=cell_id)
+            b = button(name + " " + column, None, None, rect(x, y, width, 13), [cell_id], ["Rebind"], label=label)
+            children.append(b)
+            if first_cell is None:
+                first_cell = b["components"][1].setdefault("id", ids.next("first cell"))
+        y += 14
     children += [
-        pair("Rebind prompt", "Press the new key (Escape cancels)", "Pulsa la nueva tecla (Escape cancela)", color=GOLD, box=rect(0, y + 2, 400, 12), oid=prompt_id),
-        obj("Rebind watch", [{"type": "RebindPrompt", "fields": {"prompt": ref(prompt_id)}}]),
-        switch_button("Back", "Back", "Volver", rect(0, 240, 120, 20), [back_id], [page_id], bid=back_bid),
+        pair("Rebind prompt", "Press the new key (Escape cancels)", "Pulsa la nueva tecla (Escape cancela)", color=GOLD, box=rect(0, y + 1, 400, 12), oid=prompt_id),
+        pair("Pad rebind prompt", "Press the new pad button (Start cancels)", "Pulsa el nuevo botón del mando (Start cancela)", color=GOLD, box=rect(0, y + 1, 400, 12), oid=pad_prompt_id),
+        obj("Rebind watch", [{"type": "RebindPrompt", "fields": {"prompt": ref(prompt_id), "padPrompt": ref(pad_prompt_id)}}]),
+        button("Reset", "Reset to defaults", "Restablecer", rect(-70, 246, 130, 18), [page_id], ["ResetToDefaults"], bid=reset_bid),
+        switch_button("Back", "Back", "Volver", rect(70, 246, 120, 18), [back_id], [page_id], bid=back_bid),
     ]
-    first_change = None
-    for c in children:
-        if c["name"].endswith(" change"):
-            first_change = c["components"][1].setdefault("id", ids.next("change"))
-            break
-    return obj("Controls page", [focus(first_change or back_bid)] + ([back_on_escape(back_bid)] if escape else []), children, active=False, oid=page_id)
+    page = {"type": "ControlsPage", "id": page_cid, "fields": {"replaceButton": ref(replace_bid), "addButton": ref(add_bid), "chosenColor": CHOSEN, "color": BUTTON}}
+    return obj("Controls page", [page, focus(first_cell)] + ([back_on_escape(back_bid)] if escape else []), children, active=False, oid=page_id)
 
 
 # ---- title ----
@@ -323,9 +364,9 @@ def title_scene():
                 {"type": "TransitionManager", "fields": {"startTransition": ref("intro"), "nextTransition": ref(exit_id), "nexTranScene": ref("exit-manager"), "startPage": True}}]},
             obj("Canvas", [{"type": "Canvas"}], [
                 text_obj("Title", "Brinco", 28, GOLD, font="pixel_title", box=rect(0, 44, 400, 40)),
-                pair("Tagline", "Run, jump, dash!", "¡Corre, salta, esquiva!", 7, TEXT, box=rect(0, 92, 400, 12)),
-                pair("Prompt", "Press Enter or click to start", "Pulsa Intro o haz clic para empezar", 7, TEXT, box=rect(0, 128, 400, 12),
-                     en_extra=[{"type": "Animator", "fields": {"Controller": "menu_blink"}}], es_extra=[{"type": "Animator", "fields": {"Controller": "menu_blink"}}]),
+                pair("Tagline", "Run, jump, dash!", "¡Corre, salta, impúlsate!", 7, TEXT, box=rect(0, 92, 400, 12)),
+                keys_pair("Prompt", "Press {Submit} or click to start", "Pulsa {Submit} o haz clic para empezar", 7, TEXT, box=rect(0, 128, 400, 12),
+                          en_extra=[{"type": "Animator", "fields": {"Controller": "menu_blink"}}], es_extra=[{"type": "Animator", "fields": {"Controller": "menu_blink"}}]),
                 obj("Click to start", [fill(), {"type": "UiButton", "fields": {
                     "Targets": [], "Operations": ["Apply"], "Navigable": False,
                     "Color": "#00000000", "HighlightedColor": "#00000000", "PressedColor": "#00000000"}},
@@ -412,7 +453,7 @@ def menu_scene():
             switch_button("Options", "Options", "Opciones", rect(0, 138, 120, 20), [options_id], [main_id]),
             button("Quit", "Quit", "Salir", rect(0, 164, 120, 20), ["menu-manager"], ["Exit"]),
             completion_figure(),
-            pair("Hint", "Arrows or stick: move    Enter or A: choose    Escape: back", "Flechas o stick: mover    Intro o A: elegir    Escape: volver", 7, DIM, box=rect(0, 248, 440, 12)),
+            keys_pair("Hint", "{Move}: move    {Submit}: choose    {Back}: back", "{Move}: mover    {Submit}: elegir    {Back}: volver", 7, DIM, box=rect(0, 248, 440, 12)),
         ], oid=main_id),
         obj("Level select", [focus(first_level["id"]), back_on_escape(levels_back_bid)], [
             heading("Choose a level", "Elige un nivel", 20),
@@ -430,14 +471,18 @@ def menu_scene():
         controls_page(controls_id, options_id, escape=True),
         obj("Erase", [focus(cancel_bid), back_on_escape(cancel_bid), {"type": "SceneManagerVasko", "id": "erase-manager", "fields": {"joystick2": True}}], [
             card(),
-            heading("Erase all progress?", "¿Borrar todo el progreso?", 30),
+            heading("Erase all progress and quit?", "¿Borrar todo y salir?", 30),
             pair("What is lost",
-                 "This erases for good: the unlocked levels, the best times,\nthe last checkpoint, the items collected, the language\nand the volumes. The game closes afterwards.",
-                 "Esto borra para siempre: los niveles desbloqueados, los récords,\nel último punto de control, los objetos recogidos, el idioma\ny los volúmenes. Después el juego se cierra.",
-                 7, TEXT, box=rect(0, 80, 440, 50)),
-            switch_button("Cancel", "Cancel", "Cancelar", rect(-70, 160, 120, 20), [options_id], [erase_id], bid=cancel_bid),
-            button("Erase everything", "Erase everything", "Borrarlo todo", rect(70, 160, 120, 20), [erase_id], ["reset"]),
-            pair("Erase hint", "The Delete key erases too, on this screen only", "La tecla Supr también borra, solo en esta pantalla", 7, DIM, box=rect(0, 200, 440, 12)),
+                 "This erases for good: the unlocked levels, the best times,\nthe last checkpoint, the items collected, the language\nand the volumes.",
+                 "Esto borra para siempre: los niveles desbloqueados, los récords,\nel último punto de control, los objetos recogidos, el idioma\ny los volúmenes.",
+                 7, TEXT, box=rect(0, 72, 440, 40)),
+            pair("It quits",
+                 "Then the game quits: start it again to play from the beginning.",
+                 "Después el juego se cierra: ábrelo de nuevo para empezar desde el principio.",
+                 7, GOLD, box=rect(0, 124, 440, 12)),
+            switch_button("Cancel", "Cancel", "Cancelar", rect(-75, 160, 130, 20), [options_id], [erase_id], bid=cancel_bid),
+            button("Erase everything", "Erase and quit", "Borrar y salir", rect(75, 160, 130, 20), [erase_id], ["reset"]),
+            keys_pair("Erase hint", "{Button2} erases and quits too, on this screen only", "{Button2} también borra y sale, solo en esta pantalla", 7, DIM, box=rect(0, 200, 440, 12)),
         ], active=False, oid=erase_id),
         fade_in(),
     ]
@@ -469,10 +514,10 @@ def pause_template():
                 button("Restart", "Restart level", "Reiniciar nivel", rect(0, 116, 140, 20), ["pause"], ["Restart"]),
                 switch_button("Options", "Options", "Opciones", rect(0, 142, 140, 20), [options_id], [main_id]),
                 button("Menu", "Back to the menu", "Volver al menú", rect(0, 168, 140, 20), ["pause"], ["GoMainMenu"]),
-                pair("Hint", "Escape or Start: resume", "Escape o Start: seguir", 7, DIM, box=rect(0, 240, 400, 12)),
+                keys_pair("Hint", "{Pause}: resume    {Move}: move    {Submit}: choose", "{Pause}: seguir    {Move}: mover    {Submit}: elegir", 7, DIM, box=rect(0, 240, 400, 12)),
             ], oid=main_id),
-            options_page(options_id, [main_id], [options_id], controls_id, keep_paused_id="pause"),
-            controls_page(controls_id, options_id),
+            options_page(options_id, [main_id], [options_id], controls_id, keep_paused_id="pause", escape=True),
+            controls_page(controls_id, options_id, escape=True),
         ], active=False, oid="pause-panel"),
     ]
     return {

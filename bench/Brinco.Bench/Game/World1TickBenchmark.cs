@@ -65,7 +65,7 @@ public class LevelTickBenchmark
 {
     private BusyLevel level = null!;
 
-    [Params("World1", "World2")]
+    [Params("World1", "World4")]
     public string Scene { get; set; } = "World1";
 
     [GlobalSetup]

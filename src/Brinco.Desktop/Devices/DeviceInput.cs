@@ -27,6 +27,12 @@ internal sealed class DeviceInput
         this.bindings = bindings;
     }
 
+    /// <summary>Told which device was used in each frame, for the prompts that name keys or pad buttons.</summary>
+    public DesktopControls? Controls { get; set; }
+
+    /// <summary>A scripted pad the tests plug in (null in play): set before the pads are read.</summary>
+    public VirtualPad? VirtualPad { get; set; }
+
     /// <summary>The window's key-down event; keeps taps that begin and end between two frames.</summary>
     public void OnKeyDown(Keys key)
     {
@@ -40,9 +46,12 @@ internal sealed class DeviceInput
     public void Read(InputFrame frame, Letterbox box, bool windowActive)
     {
         frame.Clear();
+        VirtualPad?.Step();
         KeyboardState kb = windowActive ? Keyboard.GetState() : default;
         GamePadState pad = FirstPad();
-        ReleaseHeldBack(kb);
+        Controls?.SeePad(pad);
+        ReleaseHeldBack(kb, pad);
+        bool keyboardUsed = keyDowns.Count > 0 || kb.GetPressedKeyCount() > 0;
 
         foreach (Bindings.ButtonBinding b in bindings.Buttons)
         {
@@ -95,6 +104,24 @@ internal sealed class DeviceInput
 
         frame.Stick = ReadStick(kb, pad);
         ReadPointer(frame, box, windowActive);
+        Controls?.SeeDevices(keyboardUsed || frame.PointerDown, PadUsed(pad));
+    }
+
+    private bool PadUsed(GamePadState pad)
+    {
+        if (!pad.IsConnected)
+        {
+            return false;
+        }
+        Buttons[] all = PadNames.Bindable;
+        for (int i = 0; i < all.Length; i++)
+        {
+            if (pad.IsButtonDown(all[i]))
+            {
+                return true;
+            }
+        }
+        return DeadZoned(pad.ThumbSticks.Left.X) != 0f || DeadZoned(pad.ThumbSticks.Left.Y) != 0f;
     }
 
     private Vector2 ReadStick(KeyboardState kb, GamePadState pad)
@@ -195,16 +222,21 @@ internal sealed class DeviceInput
         return false;
     }
 
-    /// <summary>Lets go of the keys the controls page held back once they are up.</summary>
-    private void ReleaseHeldBack(KeyboardState kb)
+    /// <summary>Lets go of the keys and pad buttons the controls page held back once they are up.</summary>
+    private void ReleaseHeldBack(KeyboardState kb, GamePadState pad)
     {
         for (int k = 1; k < 256; k++)
         {
             bindings.IsHeldBack((Keys)k, kb.IsKeyDown((Keys)k));
         }
+        Buttons[] all = PadNames.Bindable;
+        for (int i = 0; i < all.Length; i++)
+        {
+            bindings.IsHeldBack(all[i], pad.IsConnected && pad.IsButtonDown(all[i]));
+        }
     }
 
-    private static bool AnyPad(GamePadState pad, Buttons[] buttons)
+    private bool AnyPad(GamePadState pad, Buttons[] buttons)
     {
         if (!pad.IsConnected)
         {
@@ -212,7 +244,7 @@ internal sealed class DeviceInput
         }
         for (int i = 0; i < buttons.Length; i++)
         {
-            if (pad.IsButtonDown(buttons[i]))
+            if (pad.IsButtonDown(buttons[i]) && !bindings.IsHeldBack(buttons[i], down: true))
             {
                 return true;
             }

@@ -7,8 +7,8 @@ using Brinco.Engine.Scenes;
 namespace Brinco.Desktop.Devices;
 
 /// <summary>
-/// A player's settings files (bindings, display): read as UTF-8 JSON with a parse error named by its
-/// file, JSON path and place, and moved aside when damaged.
+/// A player's settings files (bindings, display): read as UTF-8 JSON with a parse error (or a key
+/// given twice) named by its file, JSON path and place, and moved aside when damaged.
 /// </summary>
 internal static class SettingsJson
 {
@@ -19,6 +19,11 @@ internal static class SettingsJson
         JsonLimits.RequireUtf8(bytes, file);
         try
         {
+            // A key given twice would be read as one or the other: an error naming the object.
+            using (JsonDocument doc = JsonDocument.Parse(bytes, options))
+            {
+                JsonDuplicateKeys.Require(doc.RootElement, file);
+            }
             return JsonNode.Parse(bytes, documentOptions: options);
         }
         catch (JsonException ex)

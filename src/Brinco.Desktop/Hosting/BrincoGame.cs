@@ -41,7 +41,7 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
     private readonly StartClock clock;
     private readonly Action<WorldRenderer> drawOverlays;
     private readonly SharpPresent sharp = new();
-    private InputRecorder? recorder;
+    private RecordingFile? recorder;
     private DeviceInput? devices;
     private WindowDisplay? display;
     private DesktopControls? controls;
@@ -128,6 +128,8 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         devices = new DeviceInput(keys);
         display = WindowDisplay.Start(graphics, options, log.Write);
         controls = new DesktopControls(keys, options.DataDir, log.Write);
+        devices.Controls = controls;
+        devices.VirtualPad = VirtualPad.FromEnvironment(log.Write);
         Engine.Platform.PlatformSettings.Of(world).Display = display;
         Engine.Platform.PlatformSettings.Of(world).Controls = controls;
         Window.KeyDown += (_, e) =>
@@ -141,8 +143,7 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         };
         if (options.RecordPath is { } path)
         {
-            recorder = new InputRecorder(new StreamWriter(path), GameFrameSeconds);
-            log.Write($"recording the input to {path}");
+            recorder = RecordingFile.Start(path, world, GameFrameSeconds, log.Write);
         }
         log.Write($"window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, {GraphicsDevice.Adapter.Description}");
     }
@@ -396,8 +397,10 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         LogFrameTimes();
         if (recorder is not null)
         {
-            recorder.Finish();
-            recorder.Dispose();
+            if (!recorder.Finish())
+            {
+                ExitCode = RecordingFile.FailedExitCode;
+            }
             recorder = null;
         }
         if (world is not null && StoreAtExit.Finish(world.Store) is { } unsaved)

@@ -96,6 +96,13 @@ internal static class HostCommandLine
                 r.AddError($"--replay: there is no file '{path}'");
             }
         });
+        Check(record, (r, path) =>
+        {
+            if (path is not null && RecordingFile.PathProblem(path) is { } problem)
+            {
+                r.AddError(problem);
+            }
+        });
         Check(screenshot, (r, shots) =>
         {
             foreach (string s in shots ?? [])

@@ -17,7 +17,7 @@ internal static class StoreAtExit
         }
         if (store.IsReadOnly)
         {
-            return $"nothing of this run was saved: the saved store {store.FilePath} belongs to a newer version of the game and was left untouched";
+            return $"nothing of this run was saved: {store.LeftUntouchedBecause ?? $"the saved store {store.FilePath} was left untouched"}";
         }
         return store.Save()
             ? null

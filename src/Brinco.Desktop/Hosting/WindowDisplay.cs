@@ -41,6 +41,21 @@ internal sealed class WindowDisplay : IDisplaySettings
 
     public int Scale { get; private set; }
 
+    /// <summary>The whole scale the window's picture is drawn at now: the one asked for, or the largest that fits the window.</summary>
+    public int ScaleInUse
+    {
+        get
+        {
+            if (Scale > 0)
+            {
+                return Scale;
+            }
+            PresentationParameters? p = graphics.GraphicsDevice?.PresentationParameters;
+            int w = p?.BackBufferWidth ?? graphics.PreferredBackBufferWidth, h = p?.BackBufferHeight ?? graphics.PreferredBackBufferHeight;
+            return Math.Max(1, Math.Min(w / Units.ViewWidthPixels, h / Units.ViewHeightPixels));
+        }
+    }
+
     public int MaxScale
     {
         get

@@ -93,7 +93,7 @@ public sealed class ArtSheetLoader : IContentReader
     {
         try
         {
-            return ArtParser.Parse(File.ReadAllText(path));
+            return ArtParser.Parse(ContentFile.ReadText(path, file));
         }
         catch (ArtFormatException ex)
         {

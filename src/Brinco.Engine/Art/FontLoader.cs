@@ -29,13 +29,13 @@ public sealed class FontLoader : IContentReader
         string folder = Path.GetDirectoryName(path) ?? context.Root;
         try
         {
-            FontDocument doc = FontParser.Parse(File.ReadAllText(path));
+            FontDocument doc = FontParser.Parse(ContentFile.ReadText(path, file));
             string name = doc.Name ?? Path.GetFileName(path)[..^FileEnding.Length];
             BitmapFont font = FontBuilder.Build(name, doc, baseName =>
             {
                 string basePath = Path.Combine(folder, baseName + FileEnding);
                 return File.Exists(basePath)
-                    ? FontParser.Parse(File.ReadAllText(basePath))
+                    ? FontParser.Parse(ContentFile.ReadText(basePath, context.Relative(basePath)))
                     : throw new ArtFormatException(0, $"the font \"{baseName}\" to derive from does not exist");
             });
             if (font.GetGlyph(BitmapFont.Fallback) is null)

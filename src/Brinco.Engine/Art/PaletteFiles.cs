@@ -24,7 +24,7 @@ public static class PaletteFiles
         }
         try
         {
-            return Palette.Parse(name, File.ReadAllText(path));
+            return Palette.Parse(name, ContentFile.ReadText(path, context.Relative(path)));
         }
         catch (ArtFormatException ex)
         {

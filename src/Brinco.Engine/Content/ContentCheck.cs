@@ -40,9 +40,8 @@ public static class ContentCheck
         int files = 0;
         if (Directory.Exists(full))
         {
-            string[] all = Directory.GetFiles(full, "*", SearchOption.AllDirectories);
-            Array.Sort(all, StringComparer.Ordinal);
-            files = all.Length;
+            IReadOnlyList<string> all = ContentWalk.Files(full).Files;
+            files = all.Count;
             foreach (string file in all)
             {
                 foreach (ContentException p in CheckSchema(full, file))
@@ -106,7 +105,9 @@ public static class ContentCheck
         {
             // A schema named by a path beside the file, as editors read it; only inside the content folder.
             string candidate = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(file)!, named.GetString()!));
-            if (candidate.StartsWith(root, StringComparison.Ordinal) && File.Exists(candidate))
+            string? real = ContentWalk.RealPath(candidate);
+            string? realRoot = ContentWalk.RealPath(root);
+            if (real is not null && realRoot is not null && real.StartsWith(realRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal) && File.Exists(candidate))
             {
                 return candidate;
             }
@@ -143,7 +144,7 @@ public static class ContentCheck
             kept.Add(p);
         }
         // Stable: within a file the problems stay in the order they were found.
-        return [.. kept.OrderBy(p => p.File, StringComparer.Ordinal)];
+        return ProblemLimit.Bounded([.. kept.OrderBy(p => p.File, StringComparer.Ordinal)]);
     }
 
     private static bool Wanted(List<string> wanted, string file)

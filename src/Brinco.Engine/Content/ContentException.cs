@@ -34,4 +34,7 @@ public sealed class ContentException : Exception
     public string JsonPath { get; } = "$";
 
     public string Problem { get; } = "";
+
+    /// <summary>For a line that stands for problems not listed (see <see cref="ProblemLimit"/>): how many; else 0.</summary>
+    public int LeftOut { get; init; }
 }

@@ -35,8 +35,15 @@ public sealed class ContentLibrary
             return context.Problems;
         }
         long started = Stopwatch.GetTimestamp();
-        string[] files = Directory.GetFiles(root, "*", SearchOption.AllDirectories);
-        Array.Sort(files, StringComparer.Ordinal);
+        // Only ordinary files inside the folder: a link out of it, a loop or a pipe is a problem, never read.
+        ContentWalk.Result walk = ContentWalk.Files(root);
+        string[] files = [.. walk.Files];
+        context.Files = walk.Files;
+        foreach (ContentException p in walk.Problems)
+        {
+            context.Problems.Add(p);
+            world.Log.Write(p.Message);
+        }
         times.Add("walk", started);
         List<IContentLoader> ordered = [.. loaders.OrderBy(l => l.Order)];
         Dictionary<(IContentReader, string), Task<object?>> reading = StartReading(ordered, files, context);

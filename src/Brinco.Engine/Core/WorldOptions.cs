@@ -17,4 +17,7 @@ public sealed class WorldOptions
 
     /// <summary>Tests set this so that an exception in a component fails the test instead of being logged.</summary>
     public bool RethrowExceptions { get; init; }
+
+    /// <summary>Renders each sound effect when first played instead of while the content loads, and keeps no render for the next world: the old way, kept to measure against.</summary>
+    public bool SoundsOnFirstUse { get; init; }
 }

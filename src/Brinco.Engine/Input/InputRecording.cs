@@ -19,10 +19,35 @@ namespace Brinco.Engine.Input;
 /// frame only (<c>tap</c>), axis values, keys held (lower-case names), the stick (x,y), and the
 /// pointer (x,y in canvas units, then <c>down</c> or <c>up</c>). A frame with only a number holds
 /// nothing. Names with spaces are written in double quotes. <c>fixed-dt</c> tells the frame time the
-/// recording was made with, <c>end</c> its last frame.
+/// recording was made with, <c>end</c> its last frame. Three header lines say what it was made on,
+/// so a replay can start there and tell when the level has changed since:
+/// <code>
+/// scene World1
+/// version 1.0.0
+/// scene-hash sha256:3b9f...
+/// </code>
+/// (the scene it started in, the game's version, and the hash of that scene's file). A recording is
+/// plain text: a control character is an error naming its line, and its sizes have limits far past
+/// any real recording (<see cref="MaxFileBytes"/>, <see cref="MaxFrame"/>, <see cref="MaxLineLength"/>,
+/// <see cref="MaxNamesPerLine"/>).
 /// </summary>
 public sealed class InputRecording
 {
+    /// <summary>The most a recording file may hold: a line for every frame of ten hours is about 30 MB.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
+    /// <summary>The last frame a recording may name: ten hours at 60 frames a second.</summary>
+    public const int MaxFrame = 10 * 60 * 60 * 60;
+
+    /// <summary>The longest line, in characters; a line holding every button, key and axis of the game is under 400.</summary>
+    public const int MaxLineLength = 4096;
+
+    /// <summary>The most names (buttons, taps, keys, axes) on one line.</summary>
+    public const int MaxNamesPerLine = 256;
+
+    /// <summary>The longest name of a button, key, axis or scene, and the longest version text.</summary>
+    public const int MaxNameLength = 128;
+
     private readonly List<Entry> entries = [];
 
     /// <summary>One line: the input from <see cref="Frame"/> on.</summary>
@@ -35,6 +60,15 @@ public sealed class InputRecording
 
     /// <summary>The last frame of the recording, when it says so.</summary>
     public int? EndFrame { get; set; }
+
+    /// <summary>The scene the recording started in, when it says so.</summary>
+    public string? Scene { get; set; }
+
+    /// <summary>The version of the game that made it, when it says so.</summary>
+    public string? GameVersion { get; set; }
+
+    /// <summary>The hash of the scene's file when it was made (see <see cref="SceneFileHash"/>), when it says so.</summary>
+    public string? SceneHash { get; set; }
 
     /// <summary>Adds the input that holds from a frame on; frames must grow.</summary>
     public void Add(int frame, InputFrame state)
@@ -86,7 +120,24 @@ public sealed class InputRecording
         }
     }
 
-    public static InputRecording Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+    /// <summary>
+    /// Reads a recording file: only an ordinary file of at most <see cref="MaxFileBytes"/>; anything
+    /// else, or a bad line, throws a <see cref="FormatException"/> naming the file and why.
+    /// </summary>
+    public static InputRecording Load(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        byte[] bytes;
+        try
+        {
+            bytes = Storage.OutsideFile.ReadBytes(path, MaxFileBytes);
+        }
+        catch (Storage.OutsideFileException ex)
+        {
+            throw new FormatException($"{path}: {ex.Message}", ex);
+        }
+        return Parse(Encoding.UTF8.GetString(bytes), Path.GetFileName(path));
+    }
 
     public void Save(string path) => File.WriteAllText(path, ToText());
 
@@ -99,13 +150,15 @@ public sealed class InputRecording
         string[] lines = text.Split('\n');
         for (int n = 0; n < lines.Length; n++)
         {
-            string line = lines[n].Trim();
-            if (line.Length == 0 || line[0] == '#')
-            {
-                continue;
-            }
+            string line = lines[n].TrimEnd('\r');
             try
             {
+                RequirePlainText(line);
+                line = line.Trim();
+                if (line.Length == 0 || line[0] == '#')
+                {
+                    continue;
+                }
                 Tokenize(line, tokens);
                 ParseLine(rec, tokens);
             }
@@ -120,7 +173,8 @@ public sealed class InputRecording
     public string ToText()
     {
         var sb = new StringBuilder();
-        sb.Append("# Brinco input recording: frame, then what is held from that frame on\n");
+        sb.Append(HeaderComment);
+        AppendHeader(sb, Scene, GameVersion, SceneHash);
         if (FixedDt is { } dt)
         {
             sb.Append("fixed-dt ").Append(Format(dt)).Append('\n');
@@ -134,6 +188,26 @@ public sealed class InputRecording
             sb.Append("end ").Append(end.ToString(CultureInfo.InvariantCulture)).Append('\n');
         }
         return sb.ToString();
+    }
+
+    internal const string HeaderComment = "# Brinco input recording: frame, then what is held from that frame on\n";
+
+    /// <summary>Writes the lines that say what a recording was made on (those known).</summary>
+    public static void AppendHeader(StringBuilder sb, string? scene, string? gameVersion, string? sceneHash)
+    {
+        ArgumentNullException.ThrowIfNull(sb);
+        if (scene is not null)
+        {
+            sb.Append("scene ").Append(Quote(scene)).Append('\n');
+        }
+        if (gameVersion is not null)
+        {
+            sb.Append("version ").Append(Quote(gameVersion)).Append('\n');
+        }
+        if (sceneHash is not null)
+        {
+            sb.Append("scene-hash ").Append(sceneHash).Append('\n');
+        }
     }
 
     /// <summary>Writes one frame's line: "frame hold ... tap ... axis ... key ... stick ... pointer ...".</summary>
@@ -222,7 +296,26 @@ public sealed class InputRecording
 
     private readonly record struct Token(string Text, bool Quoted);
 
-    private static bool IsKeyword(string s) => s is "hold" or "tap" or "axis" or "key" or "stick" or "pointer" or "end" or "fixed-dt";
+    private static bool IsKeyword(string s) => s is "hold" or "tap" or "axis" or "key" or "stick" or "pointer" or "end" or "fixed-dt" or "scene" or "version" or "scene-hash";
+
+    private static bool IsHeader(string s) => s is "end" or "fixed-dt" or "scene" or "version" or "scene-hash";
+
+    /// <summary>A recording is plain text: tabs are spaces, any other control character is an error.</summary>
+    private static void RequirePlainText(string line)
+    {
+        if (line.Length > MaxLineLength)
+        {
+            throw new FormatException($"the line is {line.Length} characters long; at most {MaxLineLength} are read");
+        }
+        for (int i = 0; i < line.Length; i++)
+        {
+            char c = line[i];
+            if (c != '\t' && (char.IsControl(c) || c == '\uFEFF' && i > 0))
+            {
+                throw new FormatException($"the control character U+{(int)c:X4} at column {i + 1}; a recording is plain text");
+            }
+        }
+    }
 
     private static void Tokenize(string line, List<Token> into)
     {
@@ -268,6 +361,22 @@ public sealed class InputRecording
     private static void ParseLine(InputRecording rec, List<Token> tokens)
     {
         Token first = tokens[0];
+        if (tokens.Count > MaxNamesPerLine + 8)
+        {
+            throw new FormatException($"the line holds {tokens.Count} words; at most {MaxNamesPerLine} names are read on a line");
+        }
+        foreach (Token t in tokens)
+        {
+            if (t.Text.Length > MaxNameLength)
+            {
+                throw new FormatException($"a word of {t.Text.Length} characters; names are at most {MaxNameLength}");
+            }
+        }
+        if (!first.Quoted && first.Text is "scene" or "version" or "scene-hash")
+        {
+            ParseHeader(rec, first.Text, tokens);
+            return;
+        }
         if (!first.Quoted && first.Text == "fixed-dt")
         {
             float dt = tokens.Count == 2 ? ParseFloat(tokens[1].Text, "fixed-dt") : throw new FormatException("fixed-dt takes one number of seconds");
@@ -277,6 +386,10 @@ public sealed class InputRecording
         }
         if (!first.Quoted && first.Text == "end")
         {
+            if (rec.EndFrame is not null)
+            {
+                throw new FormatException("a second end line; a recording has one");
+            }
             rec.EndFrame = tokens.Count == 2 ? ParseFrame(tokens[1].Text) : throw new FormatException("end takes one frame number");
             return;
         }
@@ -293,7 +406,7 @@ public sealed class InputRecording
             if (!t.Quoted && IsKeyword(t.Text))
             {
                 section = t.Text;
-                if (section is "end" or "fixed-dt")
+                if (IsHeader(section))
                 {
                     throw new FormatException($"'{section}' belongs on a line of its own");
                 }
@@ -350,6 +463,40 @@ public sealed class InputRecording
         rec.entries.Add(new Entry(frame, state));
     }
 
+    private static void ParseHeader(InputRecording rec, string keyword, List<Token> tokens)
+    {
+        if (tokens.Count != 2 || tokens[1].Text.Length == 0)
+        {
+            throw new FormatException(keyword switch
+            {
+                "scene" => "scene takes the name of one scene (in double quotes if it has spaces)",
+                "version" => "version takes one version of the game",
+                _ => "scene-hash takes one hash, sha256: then 64 hexadecimal digits",
+            });
+        }
+        if (rec.entries.Count > 0)
+        {
+            throw new FormatException($"'{keyword}' belongs before the first frame");
+        }
+        string value = tokens[1].Text;
+        switch (keyword)
+        {
+            case "scene":
+                rec.Scene = rec.Scene is null ? value : throw new FormatException("a second scene line; a recording starts in one scene");
+                break;
+            case "version":
+                rec.GameVersion = rec.GameVersion is null ? value : throw new FormatException("a second version line");
+                break;
+            default:
+                if (!SceneFileHash.IsWellFormed(value))
+                {
+                    throw new FormatException($"scene-hash is sha256: then 64 hexadecimal digits, not '{value}'");
+                }
+                rec.SceneHash = rec.SceneHash is null ? value : throw new FormatException("a second scene-hash line");
+                break;
+        }
+    }
+
     private static string Next(List<Token> tokens, ref int i, string what)
     {
         if (i + 1 >= tokens.Count)
@@ -361,9 +508,9 @@ public sealed class InputRecording
     }
 
     private static int ParseFrame(string s) =>
-        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int f) && f >= 1
+        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int f) && f >= 1 && f <= MaxFrame
             ? f
-            : throw new FormatException($"a line starts with a frame number from 1, not '{s}'");
+            : throw new FormatException($"a frame number goes from 1 to {MaxFrame} (ten hours at 60 frames a second), not '{s}'");
 
     private static float ParseFloat(string s, string what) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)

@@ -20,7 +20,7 @@ public sealed class PhysicsMaterialLoader : IContentLoader
         ArgumentNullException.ThrowIfNull(context);
         string file = context.Relative(path);
         string name = Path.GetFileName(path)[..^FileEnding.Length];
-        using JsonDocument doc = PhysicsJson.Parse(file, File.ReadAllText(path));
+        using JsonDocument doc = PhysicsJson.Parse(file, ContentFile.ReadText(path, file));
         JsonElement root = PhysicsJson.RootObject(file, doc);
         var material = new PhysicsMaterial2D
         {

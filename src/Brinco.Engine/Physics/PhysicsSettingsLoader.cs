@@ -26,7 +26,7 @@ public sealed class PhysicsSettingsLoader : IContentLoader
     {
         ArgumentNullException.ThrowIfNull(context);
         string file = context.Relative(path);
-        using JsonDocument doc = PhysicsJson.Parse(file, File.ReadAllText(path));
+        using JsonDocument doc = PhysicsJson.Parse(file, ContentFile.ReadText(path, file));
         PhysicsSettings settings = Read(file, PhysicsJson.RootObject(file, doc));
         context.Assets.Register(Path.GetFileName(path)[..^FileEnding.Length], settings);
         context.World?.Physics.ApplySettings(settings);
@@ -73,14 +73,21 @@ internal static class PhysicsJson
 {
     public static JsonDocument Parse(string file, string text)
     {
+        JsonDocument doc;
         try
         {
-            return JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException ex)
         {
             throw new ContentException(file, ex.Path ?? "$", "not valid JSON: " + ex.Message);
         }
+        if (JsonDuplicateKeys.First(doc.RootElement) is { } twice)
+        {
+            doc.Dispose();
+            throw new ContentException(file, twice.Path, $"the key \"{twice.Key}\" is given twice in this object; a key is given once");
+        }
+        return doc;
     }
 
     public static JsonElement RootObject(string file, JsonDocument doc) =>

@@ -157,15 +157,16 @@ public sealed partial class PhysicsWorld2D
 
     private static void AddGridCells(TilemapCollider2D grid, List<DebugShape> into, int layer)
     {
-        Graphics.Tilemap? map = grid.Map;
-        if (map is null)
+        ref readonly GridPlacement at = ref grid.Placement;
+        if (!at.HasCells)
         {
             return;
         }
-        GridFrame(grid, map, out Vector2 origin, out Vector2 cell);
-        for (int y = 0; y < map.Height; y++)
+        Graphics.Tilemap map = at.Map!;
+        Vector2 origin = at.Origin, cell = at.Cell;
+        for (int y = 0; y < at.Height; y++)
         {
-            for (int x = 0; x < map.Width; x++)
+            for (int x = 0; x < at.Width; x++)
             {
                 if (grid.IsSolid(map, x, y))
                 {

@@ -301,10 +301,16 @@ public sealed partial class PhysicsWorld2D
 
     private void TestTriggerAgainstGrids(Collider2D t)
     {
+        if (probeShape.Kind == WorldShapeKind.None)
+        {
+            return;
+        }
+        // The probe's bounds once for every grid; each grid's placement is kept until it moves.
+        probeShape.GetBounds(out Vector2 min, out Vector2 max);
         for (int g = 0; g < grids.Count; g++)
         {
             Collider2D grid = grids[g];
-            if (grid.Body is not null && MayMeet(t, grid) && GridOverlaps((TilemapCollider2D)grid, probeShape))
+            if (grid.Body is not null && MayMeet(t, grid) && GridOverlaps((TilemapCollider2D)grid, probeShape, min, max))
             {
                 TouchTriggerPair(t, grid);
             }
@@ -326,20 +332,33 @@ public sealed partial class PhysicsWorld2D
         return true;
     }
 
-    /// <summary>Whether a shape overlaps any solid cell of a grid; only the cells under the shape's bounds are read.</summary>
+    /// <summary>
+    /// Whether a shape overlaps any solid cell of a grid: a shape clear of the grid's bounds is
+    /// done at once; otherwise only the cells under the shape's bounds are read.
+    /// </summary>
     private static bool GridOverlaps(TilemapCollider2D grid, in WorldShape shape)
     {
-        Tilemap? map = grid.Map;
-        if (map is null || shape.Kind == WorldShapeKind.None)
+        if (shape.Kind == WorldShapeKind.None)
         {
             return false;
         }
-        GridFrame(grid, map, out Vector2 origin, out Vector2 cell);
         shape.GetBounds(out Vector2 min, out Vector2 max);
+        return GridOverlaps(grid, shape, min, max);
+    }
+
+    private static bool GridOverlaps(TilemapCollider2D grid, in WorldShape shape, Vector2 min, Vector2 max)
+    {
+        ref readonly GridPlacement at = ref grid.Placement;
+        if (!at.HasCells || max.X < at.Min.X || max.Y < at.Min.Y || min.X > at.Max.X || min.Y > at.Max.Y)
+        {
+            return false;
+        }
+        Tilemap map = at.Map!;
+        Vector2 origin = at.Origin, cell = at.Cell;
         int x0 = Math.Max(0, (int)MathF.Floor((min.X - origin.X) / cell.X));
         int y0 = Math.Max(0, (int)MathF.Floor((min.Y - origin.Y) / cell.Y));
-        int x1 = Math.Min(map.Width - 1, (int)MathF.Floor((max.X - origin.X) / cell.X));
-        int y1 = Math.Min(map.Height - 1, (int)MathF.Floor((max.Y - origin.Y) / cell.Y));
+        int x1 = Math.Min(at.Width - 1, (int)MathF.Floor((max.X - origin.X) / cell.X));
+        int y1 = Math.Min(at.Height - 1, (int)MathF.Floor((max.Y - origin.Y) / cell.Y));
         for (int y = y0; y <= y1; y++)
         {
             for (int x = x0; x <= x1; x++)
@@ -362,27 +381,11 @@ public sealed partial class PhysicsWorld2D
     /// <summary>The skin of ground outlines, so that a flush sensor touches tile ground as it touches any ground.</summary>
     private const float GridSkin = 0.01f;
 
-    private static void GridFrame(TilemapCollider2D grid, Tilemap map, out Vector2 origin, out Vector2 cell)
-    {
-        System.Numerics.Vector3 p = grid.Transform.Position;
-        System.Numerics.Vector3 s = grid.Transform.LossyScale;
-        var scale = new Vector2(MathF.Abs(s.X) < 1e-6f ? 1e-6f : MathF.Abs(s.X), MathF.Abs(s.Y) < 1e-6f ? 1e-6f : MathF.Abs(s.Y));
-        origin = new Vector2(p.X, p.Y) + (grid.Offset * scale);
-        cell = map.cellSize * scale;
-    }
-
     private static bool TryGetGridBounds(Collider2D g, out Vector2 min, out Vector2 max)
     {
-        var grid = (TilemapCollider2D)g;
-        Tilemap? map = grid.Map;
-        if (map is null || map.Width == 0 || map.Height == 0)
-        {
-            min = max = Vector2.Zero;
-            return false;
-        }
-        GridFrame(grid, map, out Vector2 origin, out Vector2 cell);
-        min = origin;
-        max = origin + (new Vector2(map.Width, map.Height) * cell);
-        return true;
+        ref readonly GridPlacement at = ref ((TilemapCollider2D)g).Placement;
+        min = at.Min;
+        max = at.Max;
+        return at.HasCells;
     }
 }

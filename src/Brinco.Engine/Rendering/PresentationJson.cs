@@ -15,29 +15,27 @@ internal sealed class PresentationJson(string file)
 
     public static JsonDocument Open(string path, string display)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists)
-        {
-            throw new ContentException(display, "$", "the file does not exist");
-        }
-        if (info.Length > MaxFileBytes)
-        {
-            throw new ContentException(display, "$", $"the file is {info.Length} bytes; at most {MaxFileBytes} are read");
-        }
-        return Parse(System.IO.File.ReadAllText(path), display);
+        return Parse(ContentFile.ReadText(path, display, MaxFileBytes), display);
     }
 
     public static JsonDocument Parse(string text, string display)
     {
+        JsonDocument doc;
         try
         {
-            return JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 32, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 32, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException ex)
         {
             string line = ex.LineNumber is long l ? $" (line {l + 1})" : "";
             throw new ContentException(display, "$", $"not valid JSON{line}");
         }
+        if (JsonDuplicateKeys.First(doc.RootElement) is { } twice)
+        {
+            doc.Dispose();
+            throw new ContentException(display, twice.Path, $"the key \"{twice.Key}\" is given twice in this object; a key is given once");
+        }
+        return doc;
     }
 
     public ContentException Fail(string path, string expected, JsonElement? got = null) =>

@@ -12,7 +12,7 @@ internal static class BuildOrderRules
     public static List<ContentException> Check(ContentContext context, IReadOnlyList<string> buildList, IReadOnlyCollection<string> sceneFiles)
     {
         var problems = new List<ContentException>();
-        string? listFile = FindBuildList(context.Root);
+        string? listFile = FindBuildList(context);
         if (listFile is null)
         {
             if (sceneFiles.Count > 0)
@@ -50,14 +50,20 @@ internal static class BuildOrderRules
         return problems;
     }
 
-    private static string? FindBuildList(string root)
+    private static string? FindBuildList(ContentContext context)
     {
-        if (!Directory.Exists(root))
+        if (!Directory.Exists(context.Root))
         {
             return null;
         }
-        string[] found = Directory.GetFiles(root, BuildListLoader.FileName, SearchOption.AllDirectories);
-        Array.Sort(found, StringComparer.Ordinal);
-        return found.Length > 0 ? found[0] : null;
+        // The walk's files, so a link out of the folder or a loop is not followed here either.
+        foreach (string file in context.Files ?? ContentWalk.Files(context.Root).Files)
+        {
+            if (Path.GetFileName(file) == BuildListLoader.FileName)
+            {
+                return file;
+            }
+        }
+        return null;
     }
 }

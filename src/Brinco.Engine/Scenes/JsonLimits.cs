@@ -8,7 +8,7 @@ namespace Brinco.Engine.Scenes;
 /// <summary>Sizes beyond which a content file is refused as absurd rather than read.</summary>
 public static class JsonLimits
 {
-    public const long MaxFileBytes = 8 * 1024 * 1024;
+    public const long MaxFileBytes = ContentFile.MaxFileBytes;
     public const int MaxDepth = 64;
     public const int MaxArrayLength = 100_000;
     public const int MaxObjects = 50_000;
@@ -23,42 +23,21 @@ public static class JsonLimits
     /// <summary>Reads and parses a content file, refusing absurd sizes and depths with a clear error.</summary>
     public static JsonDocument Parse(string path, string displayName) => Parse(ReadBytes(path, displayName, MaxFileBytes), displayName);
 
-    /// <summary>Reads a whole file of at most <paramref name="maxBytes"/>; a missing, huge or unreadable file is a content error.</summary>
-    public static byte[] ReadBytes(string path, string displayName, long maxBytes)
-    {
-        try
-        {
-            var info = new FileInfo(path);
-            if (Directory.Exists(path))
-            {
-                throw new ContentException(displayName, "$", "expected a file; this is a folder");
-            }
-            if (!info.Exists)
-            {
-                throw new ContentException(displayName, "$", "the file does not exist");
-            }
-            if (info.Length > maxBytes)
-            {
-                throw new ContentException(displayName, "$", $"the file is {info.Length} bytes; at most {maxBytes} are read");
-            }
-            return File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(displayName, "$", $"the file could not be read: {ex.Message}");
-        }
-    }
+    /// <summary>Reads a whole file of at most <paramref name="maxBytes"/>; a missing, huge, special or unreadable file is a content error.</summary>
+    public static byte[] ReadBytes(string path, string displayName, long maxBytes) => ContentFile.ReadBytes(path, displayName, maxBytes);
 
     /// <summary>
-    /// Parses JSON text, refusing absurd depths and text that is not UTF-8 (the parser itself only
-    /// finds bad bytes inside a string when the string is read, far from the file).
+    /// Parses JSON text, refusing absurd depths, text that is not UTF-8 (the parser itself only
+    /// finds bad bytes inside a string when the string is read, far from the file) and a key given
+    /// twice in one object.
     /// </summary>
     public static JsonDocument Parse(ReadOnlyMemory<byte> bytes, string displayName)
     {
         RequireUtf8(bytes.Span, displayName);
+        JsonDocument doc;
         try
         {
-            return JsonDocument.Parse(bytes, Options);
+            doc = JsonDocument.Parse(bytes, Options);
         }
         catch (JsonException ex)
         {
@@ -66,6 +45,16 @@ public static class JsonLimits
             string line = ex.LineNumber is long l ? $" (line {l + 1}, byte {ex.BytePositionInLine + 1})" : "";
             throw new ContentException(displayName, where, $"not valid JSON{line}: {FirstSentence(ex.Message)}");
         }
+        try
+        {
+            JsonDuplicateKeys.Require(doc.RootElement, displayName);
+        }
+        catch (ContentException)
+        {
+            doc.Dispose();
+            throw;
+        }
+        return doc;
     }
 
     /// <summary>Throws a content error naming the line and byte of the first byte that is not UTF-8.</summary>

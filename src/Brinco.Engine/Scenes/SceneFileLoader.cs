@@ -34,6 +34,7 @@ public sealed class SceneFileLoader(ComponentRegistry registry, TemplateBuilder 
     {
         World world = context.World ?? throw new InvalidOperationException("scenes are loaded for a world");
         RefusedScenes refused = world.Values.Get<RefusedScenes>();
+        SceneFiles sceneFiles = world.Values.Get<SceneFiles>();
         var names = new List<string>();
         foreach (string path in files)
         {
@@ -44,6 +45,7 @@ public sealed class SceneFileLoader(ComponentRegistry registry, TemplateBuilder 
         {
             string shown = context.Relative(path);
             string name = NameOf(path);
+            sceneFiles.Add(name, path);
             List<ContentException> found;
             try
             {
@@ -57,6 +59,7 @@ public sealed class SceneFileLoader(ComponentRegistry registry, TemplateBuilder 
             }
             if (found.Count > 0)
             {
+                found = ProblemLimit.Bounded(found);
                 Report(context, found);
                 refused.Refuse(name, found);
                 continue;
@@ -74,14 +77,8 @@ public sealed class SceneFileLoader(ComponentRegistry registry, TemplateBuilder 
     {
         foreach (ContentException ex in found)
         {
-            bool known = false;
-            foreach (ContentException p in context.Problems)
+            if (context.AddOnce(ex))
             {
-                known |= p.Message == ex.Message;
-            }
-            if (!known)
-            {
-                context.Problems.Add(ex);
                 context.Log.Write(ex.Message);
             }
         }

@@ -66,7 +66,7 @@ public sealed class TemplateBuilder
             catch (ContentException ex)
             {
                 // A template that breaks the rules is reported whole, not only by its first problem.
-                foreach (ContentException p in broken.TryGetValue(name, out List<ContentException>? all) ? all : [ex])
+                foreach (ContentException p in ProblemLimit.Bounded(broken.TryGetValue(name, out List<ContentException>? all) ? all : [ex]))
                 {
                     problems.Add(p);
                     log.Write(p.Message);

@@ -55,8 +55,14 @@ public sealed class PreferenceStore
     /// <summary>The previous good generation, kept beside the file.</summary>
     public string? PreviousPath { get; }
 
-    /// <summary>The file on disk was written by a newer version: this run uses defaults and never writes over it.</summary>
+    /// <summary>
+    /// The files on disk must not be written over: one was written by a newer version, or exists and
+    /// cannot be read. This run uses defaults and never writes; <see cref="LeftUntouchedBecause"/> says why.
+    /// </summary>
     public bool IsReadOnly { get; private set; }
+
+    /// <summary>Why the store is not written this run (for the player's last word), or null.</summary>
+    public string? LeftUntouchedBecause { get; private set; }
 
     public bool IsDirty { get; private set; }
 
@@ -165,6 +171,9 @@ public sealed class PreferenceStore
             case StoreFormat.Outcome.Newer:
                 LeaveNewer(path, newest);
                 return;
+            case StoreFormat.Outcome.Unreadable:
+                LeaveUnreadable(path, newest);
+                return;
         }
 
         string newestSays = "";
@@ -173,6 +182,16 @@ public sealed class PreferenceStore
             newestSays = $"the saved store {path} is damaged ({newest.Problem}); {KeepAside(path)}";
         }
         StoreFormat.ReadResult older = StoreFormat.ReadFile(previous);
+        if (older.Outcome == StoreFormat.Outcome.Unreadable)
+        {
+            // The older generation may hold what the damaged one lost: it is neither read nor written over.
+            if (newestSays.Length > 0)
+            {
+                log.Write(newestSays);
+            }
+            LeaveUnreadable(previous, older);
+            return;
+        }
         switch (older.Outcome)
         {
             case StoreFormat.Outcome.Good:
@@ -231,9 +250,17 @@ public sealed class PreferenceStore
         }
     }
 
+    private void LeaveUnreadable(string file, StoreFormat.ReadResult r)
+    {
+        IsReadOnly = true;
+        LeftUntouchedBecause = $"the saved store {file} exists, but {r.Problem}; it is not damaged and was left as it is";
+        log.Write($"{LeftUntouchedBecause}: this run starts from defaults and saves nothing over it (give the game permission to read it, and start again)");
+    }
+
     private void LeaveNewer(string file, StoreFormat.ReadResult r)
     {
         IsReadOnly = true;
+        LeftUntouchedBecause = $"the saved store {file} belongs to a newer version of the game and was left untouched";
         log.Write($"the saved store {file} was written by a newer version of the game (store format {r.FileVersion}; this one reads up to {StoreFormat.Version}): it is left untouched, and this run starts from defaults and saves nothing");
     }
 

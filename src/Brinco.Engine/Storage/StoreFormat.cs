@@ -30,6 +30,9 @@ internal static class StoreFormat
         Missing,
         Damaged,
         Newer,
+
+        /// <summary>The file is there but cannot be read (permissions, an I/O error): not damaged, never replaced.</summary>
+        Unreadable,
     }
 
     /// <summary>What a file held: every value that could be read, and what was wrong if anything was.</summary>
@@ -51,18 +54,21 @@ internal static class StoreFormat
 
     public static ReadResult ReadFile(string path)
     {
-        if (!File.Exists(path) && !Directory.Exists(path))
-        {
-            return new ReadResult { Outcome = Outcome.Missing };
-        }
         byte[] bytes;
         try
         {
-            bytes = JsonLimits.ReadBytes(path, path, MaxFileBytes);
+            // Only an ordinary file, read within the limit: a link to a device or a pipe in its place
+            // is damage (kept aside, the previous generation restored), never read.
+            bytes = OutsideFile.ReadBytes(path, MaxFileBytes);
         }
-        catch (ContentException ex)
+        catch (OutsideFileException ex)
         {
-            return new ReadResult { Outcome = Outcome.Damaged, Problem = $"{ex.JsonPath}: {ex.Problem}" };
+            return ex.Problem switch
+            {
+                OutsideFileProblem.Missing => new ReadResult { Outcome = Outcome.Missing },
+                OutsideFileProblem.Unreadable => new ReadResult { Outcome = Outcome.Unreadable, Problem = ex.Message },
+                _ => new ReadResult { Outcome = Outcome.Damaged, Problem = $"$: {ex.Message}" },
+            };
         }
         return Parse(bytes);
     }

@@ -4,7 +4,11 @@ using Brinco.Engine.Rendering;
 
 namespace Brinco.Engine.UI;
 
-/// <summary>A text label: drawn in its rectangle with a pixel font, a size, a colour and an alignment.</summary>
+/// <summary>
+/// A text label: drawn in its rectangle with a pixel font, a size, a colour and an alignment. A
+/// text never comes out wider than its rectangle or the screen: one that would (a banner that pops
+/// in scaled up, a long translation) is drawn at the largest whole size of its font that fits.
+/// </summary>
 public sealed class UiText : UiElement, IColorTarget
 {
     public string text = "";
@@ -33,9 +37,27 @@ public sealed class UiText : UiElement, IColorTarget
             Height = rect.Height,
             Text = text,
             Font = Font,
-            FontSize = FontSize * scale,
+            FontSize = Fitted(FontSize * scale, rect.Width, list.CanvasSize.X),
             Align = Align,
             Color = Color,
         });
+    }
+
+    /// <summary>The size to draw at: <paramref name="size"/>, or the largest whole scale of the font whose width fits the rectangle and the screen.</summary>
+    private float Fitted(float size, float rectWidth, float screenWidth)
+    {
+        if (World?.Assets.Get<BitmapFont>(Font) is not { } font)
+        {
+            return size;
+        }
+        float room = rectWidth > 0f ? MathF.Min(rectWidth, screenWidth) : screenWidth;
+        float width = font.Measure(text).X;
+        int scale = font.ScaleFor(size);
+        if (width <= 0f || width * scale <= room || scale <= 1)
+        {
+            return size;
+        }
+        int fits = Math.Max(1, (int)MathF.Floor(room / width));
+        return fits * font.CapHeight;
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brinco.Engine.Core;
 
 namespace Brinco.Game.Effects;
@@ -77,17 +76,6 @@ public sealed class BlackEffects : Behaviour
         shake.ShakeCamera(intensity, CamShakeTime);
     }
 
-    private void Emit(int index, Template? template, SceneObject? at, MarkerTurn turn, string operation)
-    {
-        SceneObject? turnFrom = turn switch { MarkerTurn.First => point, MarkerTurn.Second => point2, _ => null };
-        if (template is null || !IsUsable(at) || (turn != MarkerTurn.None && !IsUsable(turnFrom)))
-        {
-            missing.Once(this, index, operation, template is null ? "its template" : "its marker");
-            return;
-        }
-        Quaternion rotation = turnFrom is null ? Quaternion.Identity : turnFrom.Transform.Rotation;
-        EffectSpawn.At(World, template, at!.Transform.Position, rotation);
-    }
-
-    private static bool IsUsable(SceneObject? marker) => marker is not null && !marker.IsDestroyed;
+    private void Emit(int index, Template? template, SceneObject? at, MarkerTurn turn, string operation) =>
+        EffectSpawn.AtMarker(this, ref missing, index, operation, template, at, point, point2, turn);
 }

@@ -4,13 +4,15 @@ using Brinco.Engine.UI;
 namespace Brinco.Game.Flow;
 
 /// <summary>
-/// Escape (or the pad's Start) on a menu page clicks its back button, as players expect of a
-/// menu. A page that has just opened ignores the press that opened it, so one press goes back
-/// one page.
+/// Going back one step on a menu page: "Pause" (Escape, the pad's Start) or "Cancel" (the pad's
+/// B) clicks the page's back button, as players expect of a menu. A page that has just opened
+/// ignores the press that opened it, so one press goes back exactly one page.
 /// </summary>
 public sealed class MenuBack : Behaviour
 {
     public const string BackInput = PauseInput.PauseButton;
+
+    public const string CancelInput = ActionNames.CancelButton;
 
     public UiButton? back;
 
@@ -20,9 +22,13 @@ public sealed class MenuBack : Behaviour
 
     protected override void Update()
     {
-        if (back is not null && World.Clock.FrameCount != openedAt && World.Input.GetButtonDown(BackInput))
+        if (back is not null && World.Clock.FrameCount != openedAt && IsBackPressed(World))
         {
             back.Click();
         }
     }
+
+    /// <summary>Whether a press that goes back a step on the menus began in this frame.</summary>
+    public static bool IsBackPressed(World world) =>
+        world.Input.GetButtonDown(BackInput) || world.Input.GetButtonDown(CancelInput);
 }

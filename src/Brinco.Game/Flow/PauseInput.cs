@@ -4,10 +4,12 @@ namespace Brinco.Game.Flow;
 
 /// <summary>
 /// A level's pause: the "Pause" input button (Escape, the pad's Start) or the on-screen pause
-/// button opens the pause panel through the scene manager (time stands still) on its main page,
-/// and the same button closes it again. While the panel shows, time is held at 0 even when
-/// something else (a language button) sets it back to 1. <see cref="Restart"/> enters the level
-/// afresh, from its own start.
+/// button opens the pause panel through the scene manager (time stands still) on its main page.
+/// In the panel a press goes back one step: from the controls to the options, from the options to
+/// the main page (each page's <see cref="MenuBack"/> does that), and from the main page back into
+/// play (here; "Cancel", the pad's B, does it too). While the panel shows, time is held at 0 even
+/// when something else (a language button) sets it back to 1. <see cref="Restart"/> enters the
+/// level afresh, from its own start.
 /// </summary>
 public sealed class PauseInput : Behaviour
 {
@@ -24,27 +26,44 @@ public sealed class PauseInput : Behaviour
     [Engine.Core.NotData]
     public bool IsOpen => sceneManager?.optionsPanel is { ActiveSelf: true };
 
+    // Whether one of the other pages showed at the end of the last frame: a press in this frame
+    // belongs to that page's way back, whatever order this frame's updates run in.
+    private bool onOtherPage;
+
     protected override void Update()
     {
-        if (World.Input.GetButtonDown(PauseButton))
+        if (!IsOpen)
         {
-            if (IsOpen)
-            {
-                Close();
-            }
-            else
+            if (World.Input.GetButtonDown(PauseButton))
             {
                 Open();
             }
+        }
+        else if (!onOtherPage && MenuBack.IsBackPressed(World))
+        {
+            Close();
         }
     }
 
     protected override void LateUpdate()
     {
+        onOtherPage = IsOpen && AnyOtherPageShows();
         if (IsOpen)
         {
             KeepPaused();
         }
+    }
+
+    private bool AnyOtherPageShows()
+    {
+        for (int i = 0; i < pages.Count; i++)
+        {
+            if (pages[i] is { ActiveInHierarchy: true })
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Pauses and shows the panel's main page.</summary>

@@ -38,6 +38,9 @@ public sealed class Teletransporte : Behaviour
     /// <summary>The player stands in the door's trigger area.</summary>
     public bool inRange;
 
+    /// <summary>Shown exactly while the player stands in the door's area (the key that opens it).</summary>
+    public SceneObject? prompt;
+
     protected override void Awake()
     {
         if (target is null)
@@ -85,6 +88,7 @@ public sealed class Teletransporte : Behaviour
         if (other.SceneObject.CompareTag(PlayerTag))
         {
             inRange = inside;
+            prompt?.SetActive(inside);
         }
     }
 }

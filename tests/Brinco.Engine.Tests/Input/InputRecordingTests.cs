@@ -128,6 +128,19 @@ public class InputRecordingTests
     [InlineData("fixed-dt 5", "line 1", "at most 1 second")]
     [InlineData("5 stick 1e30,0", "line 1", "each side goes from -1 to 1")]
     [InlineData("5 stick 0,-1.5", "line 1", "each side goes from -1 to 1")]
+    [InlineData("end 2147483647", "line 1", "from 1 to 2160000")]
+    [InlineData("2160001 hold Jump", "line 1", "from 1 to 2160000")]
+    [InlineData("end 5\nend 6", "line 2", "a second end line")]
+    [InlineData("5 hold Ju\u0000mp", "line 1", "U+0000 at column 10")]
+    [InlineData("# a comment\n5 hold Jump\u001b[2J", "line 2", "U+001B")]
+    [InlineData("# a comment with a bell \u0007", "line 1", "U+0007")]
+    [InlineData("5 hold Jump\r\n6 hold\rJump", "line 2", "U+000D")]
+    [InlineData("scene", "line 1", "scene takes the name")]
+    [InlineData("scene World1 World2", "line 1", "scene takes the name")]
+    [InlineData("scene World1\nscene World2", "line 2", "a second scene line")]
+    [InlineData("5 hold Jump\nscene World1", "line 2", "before the first frame")]
+    [InlineData("scene-hash md5:abc", "line 1", "64 hexadecimal digits")]
+    [InlineData("5 scene World1", "line 1", "belongs on a line of its own")]
     public void A_bad_line_names_the_source_the_line_and_what_is_wrong(string text, string line, string problem)
     {
         FormatException ex = Assert.Throws<FormatException>(() => InputRecording.Parse(text, "walk.rec"));
@@ -135,6 +148,85 @@ public class InputRecordingTests
         Assert.Contains(problem, ex.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Lines_and_names_past_any_real_recording_are_refused_with_their_line()
+    {
+        string longLine = "5 hold " + new string('a', InputRecording.MaxLineLength);
+        string longName = "5 hold " + new string('a', InputRecording.MaxNameLength + 1);
+        string manyNames = "5 hold " + string.Join(' ', Enumerable.Range(0, InputRecording.MaxNamesPerLine + 10).Select(i => "b" + i));
+
+        Assert.Contains("at most 4096", Assert.Throws<FormatException>(() => InputRecording.Parse(longLine)).Message, StringComparison.Ordinal);
+        Assert.Contains("names are at most", Assert.Throws<FormatException>(() => InputRecording.Parse(longName)).Message, StringComparison.Ordinal);
+        Assert.Contains("names are read on a line", Assert.Throws<FormatException>(() => InputRecording.Parse(manyNames)).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_header_names_the_scene_the_version_and_the_scene_files_hash_and_reads_back()
+    {
+        string hash = SceneFileHash.Of("{\n  \"objects\": []\n}\n"u8);
+        var writer = new StringWriter();
+        var recorder = new InputRecorder(writer, 1f / 60f, "Menu Scene", "1.2.3+abc", hash);
+        recorder.Record(1, new InputFrame().Hold("Jump"));
+        Assert.Null(recorder.Finish());
+
+        InputRecording back = InputRecording.Parse(writer.ToString());
+        Assert.Equal("Menu Scene", back.Scene);
+        Assert.Equal("1.2.3+abc", back.GameVersion);
+        Assert.Equal(hash, back.SceneHash);
+        Assert.Contains("scene \"Menu Scene\"\n", writer.ToString(), StringComparison.Ordinal);
+
+        // A recording made before the header existed reads as it always did: no scene, no hash.
+        InputRecording old = InputRecording.Parse("fixed-dt 0.0166667\n5 hold Jump\nend 10");
+        Assert.Null(old.Scene);
+        Assert.Null(old.SceneHash);
+        Assert.Equal(10, old.EndFrame);
+    }
+
+    [Fact]
+    public void The_scene_hash_counts_windows_line_ends_as_plain_ones_and_any_other_change_as_a_change()
+    {
+        string plain = SceneFileHash.Of("{\n\"a\": 1\n}\n"u8);
+        Assert.Equal(plain, SceneFileHash.Of("{\r\n\"a\": 1\r\n}\r\n"u8));
+        Assert.NotEqual(plain, SceneFileHash.Of("{\n\"a\": 2\n}\n"u8));
+        Assert.True(SceneFileHash.IsWellFormed(plain));
+    }
+
+    [Fact]
+    public void A_recorder_whose_writes_fail_says_so_once_and_stops_writing()
+    {
+        var full = new FailingWriter(failAfterChars: 200);
+        var recorder = new InputRecorder(full, 1f / 60f, "World1");
+        for (int i = 1; i <= 100; i++)
+        {
+            recorder.Record(i, new InputFrame().Hold(i % 2 == 0 ? "Jump" : "Right"));
+        }
+        string? failure = recorder.Finish();
+
+        Assert.NotNull(failure);
+        Assert.Contains("could not be written at frame", failure, StringComparison.Ordinal);
+        Assert.Contains("No space left on device", failure, StringComparison.Ordinal);
+        Assert.Equal(1, full.Failures);
+    }
+
+    /// <summary>A writer standing in for a full disk: past a number of characters, every write fails as a full disk does.</summary>
+    private sealed class FailingWriter(int failAfterChars) : StringWriter
+    {
+        public int Failures { get; private set; }
+
+        public override void Write(char value) => Write(value.ToString());
+
+        public override void Write(string? value)
+        {
+            if (GetStringBuilder().Length + (value?.Length ?? 0) > failAfterChars)
+            {
+                Failures++;
+                throw new IOException("No space left on device");
+            }
+            base.Write(value);
+        }
+
+        public override void Write(System.Text.StringBuilder? value) => Write(value?.ToString());
+    }
     [Fact]
     public void A_world_replaying_a_recording_sees_presses_on_their_frames()
     {

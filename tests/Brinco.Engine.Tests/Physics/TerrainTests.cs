@@ -359,4 +359,50 @@ public sealed class TerrainTests
         Assert.False(w.Physics.OverlapCircle(new Vector2(2.5f, 0.5f), 0.1f, LayerMask.Of(8)));
         Assert.True(w.Physics.OverlapCircle(new Vector2(0.5f, 0.5f), 0.1f, LayerMask.Of(8)));
     }
+
+    private sealed class GridTouches : Behaviour
+    {
+        public int Enters;
+        public int Exits;
+
+        protected internal override void OnTriggerEnter2D(Collider2D other) => Enters++;
+
+        protected internal override void OnTriggerExit2D(Collider2D other) => Exits++;
+    }
+
+    [Fact]
+    public void A_trigger_over_a_tile_grid_follows_the_grid_moved_by_code_and_its_tiles_changed_and_refreshed()
+    {
+        World w = NewWorld();
+        SceneObject tiles = Tiles(w, Vector2.Zero, "#....");
+        var sensor = new SceneObject("sensor");
+        sensor.Transform.Position = new Vector3(2.5f, 0.5f, 0f);
+        sensor.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        var box = sensor.AddComponent<BoxCollider2D>();
+        box.IsTrigger = true;
+        box.Size = new Vector2(0.4f, 0.4f);
+        GridTouches touches = sensor.AddComponent<GridTouches>();
+        w.Add(sensor);
+
+        w.Steps(5);
+        Assert.Equal((0, 0), (touches.Enters, touches.Exits));
+
+        // The grid's one solid cell is carried under the sensor.
+        tiles.Transform.Position = new Vector3(2f, 0f, 0f);
+        w.Steps(5);
+        Assert.Equal((1, 0), (touches.Enters, touches.Exits));
+
+        // The cell is emptied in place: the sensor is clear of the grid although neither of them moved.
+        tiles.GetComponent<Tilemap>()!.rows[0] = ".....";
+        tiles.GetComponent<TilemapCollider2D>()!.Refresh();
+        w.Steps(5);
+        Assert.Equal((1, 1), (touches.Enters, touches.Exits));
+
+        // A wider grid whose third cell is solid, carried back to the origin: the sensor stands on it again.
+        tiles.GetComponent<Tilemap>()!.rows = ["..#......"];
+        tiles.GetComponent<TilemapCollider2D>()!.Refresh();
+        tiles.Transform.Position = Vector3.Zero;
+        w.Steps(5);
+        Assert.Equal((2, 1), (touches.Enters, touches.Exits));
+    }
 }

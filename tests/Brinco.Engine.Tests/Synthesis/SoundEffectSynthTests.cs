@@ -76,6 +76,21 @@ public class SoundEffectSynthTests
         Assert.InRange(Pitch(s, 6000, 4000, 44100), 970, 1030);
     }
 
+    [Theory]
+    [InlineData(0.125f)]
+    [InlineData(0.25f)]
+    [InlineData(0.5f)]
+    public void APulseOfAnyDutyCarriesNoDcOffset(float duty)
+    {
+        var p = new SoundEffectParameters { Wave = Waveform.Square, Duty = duty, Frequency = 220.5f, Sustain = 0.5f, Decay = 0f, Volume = 0.5f };
+
+        short[] s = SoundEffectSynth.Render(p);
+
+        // A whole number of periods: the mean is the wave's own, which a narrow pulse once put at -0.75 of its height.
+        Assert.InRange(s.Take(200 * 100).Average(x => (double)x) / short.MaxValue, -0.003, 0.003);
+        Assert.True(Rms(s, 0, 20000) > 0.3 * short.MaxValue * 0.5);
+    }
+
     [Fact]
     public void TheEnvelopeRisesHoldsWithPunchAndDecays()
     {

@@ -53,23 +53,100 @@ public class SoundLoaderTests
     [Theory]
     [InlineData("sounds/jump.sfx.json", Jump)]
     [InlineData("music/tune.music.json", Tune)]
-    public void AClipIsRenderedOnFirstUseToTheSameSamplesAsRenderingNow(string file, string json)
+    public void AnEffectIsRenderedWhileTheContentLoadsAndATuneWhenFirstAskedForToTheSameSamplesAsRenderingNow(string file, string json)
     {
         using var content = new TempContent();
         string path = content.Write(file, json);
         string name = Path.GetFileName(file).Split('.')[0];
-        short[] now = file.EndsWith(".sfx.json", StringComparison.Ordinal)
-            ? SoundEffectSynth.Render(JsonSerializer.Deserialize<SoundEffectParameters>(json, SynthJson.Options)!)
-            : MusicSequencer.Render(JsonSerializer.Deserialize<MusicParameters>(json, SynthJson.Options)!);
+        short[] now = Render(file, json);
 
         LoadInto(content, path);
         SoundClip clip = content.Assets.Get<SoundClip>(name)!;
 
-        Assert.False(clip.IsRendered);
+        // An effect is complete when the load is; a tune waits for the host to ask (off the game thread).
+        Assert.Equal(file.EndsWith(SoundEffectLoader.FileEnding, StringComparison.Ordinal), clip.IsRendered);
         Assert.Equal(now, clip.Samples);
         Assert.True(clip.IsRendered);
         Assert.Same(clip.Samples, clip.Samples);
     }
+
+    [Theory]
+    [InlineData("sounds/jump.sfx.json", Jump)]
+    [InlineData("music/tune.music.json", Tune)]
+    public void AWorldThatAsksForSoundsOnFirstUseGetsThemRenderedWhenFirstAskedFor(string file, string json)
+    {
+        using var content = new TempContent();
+        string path = content.Write(file, json);
+        var world = new Brinco.Engine.Core.World(new Brinco.Engine.Core.WorldOptions { Log = content.Log, SoundsOnFirstUse = true });
+        var context = new ContentContext(content.Root, content.Assets, content.Log, world);
+
+        (file.EndsWith(SoundEffectLoader.FileEnding, StringComparison.Ordinal) ? (IContentLoader)new SoundEffectLoader() : new MusicLoader()).Load(context, path);
+        SoundClip clip = content.Assets.Get<SoundClip>(Path.GetFileName(file).Split('.')[0])!;
+
+        Assert.False(clip.IsRendered);
+        Assert.Equal(Render(file, json), clip.Samples);
+        Assert.True(clip.IsRendered);
+    }
+
+    [Fact]
+    public void AFileLoadedAgainUnchangedKeepsItsSamplesAndAnEditedOneIsRenderedAfresh()
+    {
+        using var content = new TempContent();
+        string path = content.Write("sounds/jump.sfx.json", Jump);
+        short[] first = Load(content, path);
+
+        short[] again = Load(content, path);
+        content.Write("sounds/jump.sfx.json", Jump.Replace("\"seed\": 9", "\"seed\": 10", StringComparison.Ordinal));
+        short[] edited = Load(content, path);
+
+        Assert.Same(first, again);
+        Assert.NotEqual(first, edited);
+
+        static short[] Load(TempContent content, string path)
+        {
+            var assets = new AssetDatabase();
+            new SoundEffectLoader().Load(new ContentContext(content.Root, assets, content.Log), path);
+            return assets.Get<SoundClip>("jump")!.Samples;
+        }
+    }
+
+    [Fact]
+    public void AnOldNameCanPlayAnotherTuneInItsPlaceUnderItsOwnName()
+    {
+        using var content = new TempContent();
+        string tune = content.Write("music/tune.music.json", Tune);
+        string old = content.Write("music/old_tune.music.json", """{ "sameAs": "tune" }""");
+
+        LoadInto(content, tune);
+        LoadInto(content, old);
+
+        SoundClip oldClip = content.Assets.Get<SoundClip>("old_tune")!;
+        Assert.Equal("old_tune", oldClip.Name);
+        Assert.Same(content.Assets.Get<SoundClip>("tune")!.Samples, oldClip.Samples);
+    }
+
+    [Theory]
+    [InlineData("""{ "sameAs": "nothing" }""", "$.sameAs", "there is no nothing.music.json")]
+    [InlineData("""{ "sameAs": "../music/tune" }""", "$.sameAs", "in the same folder")]
+    [InlineData("""{ "sameAs": "tune", "tempo": 90 }""", "$", "holds nothing else")]
+    [InlineData("""{ "sameAs": "alias" }""", "$.sameAs", "plays another tune in its place itself")]
+    public void ATuneInAnothersPlaceNamesOneThatIsThereAndHoldsNothingElse(string json, string path, string problem)
+    {
+        using var content = new TempContent();
+        content.Write("music/tune.music.json", Tune);
+        content.Write("music/alias.music.json", """{ "sameAs": "tune" }""");
+        string file = content.Write("music/old.music.json", json);
+
+        ContentException ex = Assert.Throws<ContentException>(() => LoadInto(content, file));
+
+        Assert.Equal("music/old.music.json", ex.File);
+        Assert.Equal(path, ex.JsonPath);
+        Assert.Contains(problem, ex.Message, StringComparison.Ordinal);
+    }
+
+    private static short[] Render(string file, string json) => file.EndsWith(".sfx.json", StringComparison.Ordinal)
+        ? SoundEffectSynth.Render(JsonSerializer.Deserialize<SoundEffectParameters>(json, SynthJson.Options)!)
+        : MusicSequencer.Render(JsonSerializer.Deserialize<MusicParameters>(json, SynthJson.Options)!);
 
     [Fact]
     public async Task ThreadsAskingAtOnceGetOneRenderingOfTheSamples()
@@ -98,6 +175,7 @@ public class SoundLoaderTests
     [InlineData("sounds/bad.sfx.json", """{ "frequency": 30000 }""", "half the sample rate")]
     [InlineData("music/bad.music.json", """{ "channels": [ { "notes": "C4 H9" } ] }""", "\"H9\" is not a note")]
     [InlineData("music/empty.music.json", """{ "channels": [] }""", "at least one channel")]
+    [InlineData("music/song.music.json", """{ "instruments": { "a": {} }, "patterns": { "p": "C4" }, "sections": { "A": { "a": ["q"] } }, "form": ["A"] }""", "\"q\" is not one of the patterns")]
     public void ABadSoundIsReportedAtLoadNotWhenFirstPlayed(string file, string json, string problem)
     {
         using var content = new TempContent();

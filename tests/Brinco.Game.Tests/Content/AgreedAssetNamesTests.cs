@@ -82,11 +82,19 @@ public sealed class AgreedAssetNamesTests(LoadedContent content) : IClassFixture
     [InlineData("menu_move")]
     [InlineData("menu_confirm")]
     [InlineData("music_world1")]
+    [InlineData("music_menu")]
+    [InlineData("music_meadow")]
+    [InlineData("music_village")]
+    [InlineData("music_mines")]
+    [InlineData("music_castle")]
+    [InlineData("music_final_boss")]
+    [InlineData("music_ending")]
     public void EverySoundIsAudible(string name)
     {
         SoundClip? clip = content.World.Assets.Get<SoundClip>(name);
         Assert.NotNull(clip);
-        Assert.InRange(clip.Length, 0.03f, 60f);
+        // From a click to the longest tune the synthesiser makes (a track plays a minute or more before it loops).
+        Assert.InRange(clip.Length, 0.03f, Brinco.Engine.Audio.Synthesis.MusicScore.MaxLength);
         int peak = 0;
         foreach (short s in clip.Samples)
         {

@@ -21,7 +21,7 @@ public sealed partial class CampaignContentTests : IClassFixture<LoadedContent>
     /// Levels whose secrets are still to be placed by the round that reworks them. A level leaves
     /// this list when its secrets are in (the test below fails while a listed level has them).
     /// </summary>
-    private static readonly HashSet<string> AwaitingSecrets = new(StringComparer.Ordinal) { "World4", "World5", "World6" };
+    private static readonly HashSet<string> AwaitingSecrets = new(StringComparer.Ordinal);
 
     private readonly LoadedContent content;
 

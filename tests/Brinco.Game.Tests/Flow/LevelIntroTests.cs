@@ -13,6 +13,8 @@ public sealed class LevelIntroTests
         var checkedLevels = new List<string>();
         foreach (string scene in game.World.Scenes.BuildList)
         {
+            // Entered afresh, as from the level select: the banner shows its name.
+            Brinco.Game.Flow.LevelEntry.Fresh(game.World);
             game.Load(scene);
             if (game.World.FindWithTag("Player") is null)
             {

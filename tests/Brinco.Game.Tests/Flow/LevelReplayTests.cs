@@ -24,6 +24,8 @@ public sealed class LevelReplayTests
         { "world1_clear.rec", "World1" },
         { "world2_clear.rec", "World2" },
         { "world2_death.rec", "World2" },
+        { "world8_clear.rec", "World8" },
+        { "world10_clear.rec", "World10" },
     };
 
     [Theory]

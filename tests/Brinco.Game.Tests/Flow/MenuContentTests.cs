@@ -42,6 +42,18 @@ public sealed class MenuContentTests
 
     private static bool Unlocked(MenuGame game, string level) => game.Find(level, "Button").ActiveInHierarchy;
 
+    /// <summary>The level select's pages ("Page 1", "Page 2", ...).</summary>
+    private static int LevelPages(MenuGame game)
+    {
+        SceneObject pages = game.World.Find("Pages")!;
+        int count = 0;
+        foreach (Transform child in pages.Transform.Children)
+        {
+            count += child.SceneObject.Name.StartsWith("Page ", StringComparison.Ordinal) ? 1 : 0;
+        }
+        return count;
+    }
+
     // saved: the store before the menu opens; shown: the levels of the first page with a button; best: World1's time text.
     [Theory]
     [InlineData("", "World1", "No time yet")]
@@ -75,7 +87,8 @@ public sealed class MenuContentTests
         Assert.False(game.Find("Pages", "Page 1").ActiveSelf);
         Assert.True(Unlocked(game, "World4"));
         Assert.False(Unlocked(game, "World5"));
-        Assert.False(game.Find("Pages", "Next page").ActiveSelf);
+        // The level select has a page for each three levels of the build list: a middle page has both arrows.
+        Assert.Equal(LevelPages(game) > 2, game.Find("Pages", "Next page").ActiveSelf);
         Assert.True(game.Find("Pages", "Previous page").ActiveSelf);
     }
 
@@ -143,6 +156,10 @@ public sealed class MenuContentTests
             {
                 // The confirmation names what is lost, in the chosen language.
                 Assert.Contains(game.ShownTexts(), t => t.Contains("los niveles desbloqueados, los récords", StringComparison.Ordinal));
+                // It says the game quits, and so does the button that erases: the window closing is no crash.
+                Assert.Contains(game.ShownTexts(), t => t.Contains("el juego se cierra", StringComparison.Ordinal));
+                Assert.Equal("Borrar y salir", game.Find("Erase everything", "Erase everything label (Spanish)").GetComponent<UiText>()!.text);
+                Assert.True(game.Find("Erase everything", "Erase everything label (Spanish)").ActiveInHierarchy);
                 Assert.Equal("Cancel", game.Focused?.SceneObject.Name);
             }
         }
@@ -155,6 +172,35 @@ public sealed class MenuContentTests
         // Kept: the five saved keys, and the two volumes the options page showed at full and saved.
         Assert.Equal(kept ? 7 : 0, game.Store.Count);
         Assert.Equal(!kept, game.World.QuitRequested);
+    }
+
+    [Fact]
+    public void The_title_tagline_names_the_same_moves_in_both_languages_as_the_controls_page()
+    {
+        MenuGame game = new MenuGame().Load("Title");
+        string english = game.Find("Tagline", "Tagline (English)").GetComponent<UiText>()!.text;
+        string spanish = Plain(game.Find("Tagline", "Tagline (Spanish)").GetComponent<UiText>()!.text);
+        game.Load(Menu);
+        // The controls page's row names, in both languages: each move the English names, the Spanish names too.
+        foreach (string move in (string[])["Jump", "Dash"])
+        {
+            string en = game.Find(move, move + " (English)").GetComponent<UiText>()!.text;
+            string es = Plain(game.Find(move, move + " (Spanish)").GetComponent<UiText>()!.text);
+            Assert.Contains(en.ToLowerInvariant(), english.ToLowerInvariant(), StringComparison.Ordinal);
+            Assert.Contains(es[..5], spanish, StringComparison.Ordinal);
+        }
+    }
+
+    /// <summary>Lower case without accents: "Impúlsate" reads "impulsate".</summary>
+    private static string Plain(string s)
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (char c in s.ToLowerInvariant())
+        {
+            int accented = "áéíóúü".IndexOf(c, StringComparison.Ordinal);
+            sb.Append(accented < 0 ? c : "aeiouu"[accented]);
+        }
+        return sb.ToString();
     }
 
     [Fact]

@@ -13,9 +13,11 @@ using Brinco.Game.Tests.Player;
 namespace Brinco.Game.Tests.Level;
 
 /// <summary>
-/// The recorded clear of World5, the village, replayed headless from a first run: twice to the
-/// same end, and on its way it hears both villagers in the chosen language, goes through the door
-/// to the mill roof, finds the elder's key for good, sees the market cart and ends on the results.
+/// The recorded clear of World5, the village's doors, replayed headless from a first run: twice to
+/// the same end, and on its way it hears both villagers in the chosen language, goes through the
+/// door to the mill roof, finds the elder's key for good, sees the market cart, takes the doors up
+/// the tall house, the clock tower and the belfry and through the town gate, stomps slimes on the
+/// roofs without a hit, and ends on the results.
 /// </summary>
 public sealed class World5ReplayTests
 {
@@ -31,7 +33,14 @@ public sealed class World5ReplayTests
         Assert.Equal(first.End, second.End);
         Assert.True(first.Won, $"the clear ends at {first.End.Position} without the goal");
         Assert.True(first.ResultsShown);
-        Assert.Equal(10, first.End.Coins);
+        // Every coin of the route: the street's and the mill roof's, then the roofs', the tower's and the belfry's.
+        Assert.Equal(33, first.End.Coins);
+        Assert.True(first.Won && first.End.Position.X > 408f, $"the clear ends at {first.End.Position}, not at the goal past the belfry");
+        // The doors: the clock tower's top (y 22) and the belfry's (y 22, past x 354) are reached only through them.
+        Assert.True(first.ReachedTower, "the tower's door never took the player up to the high walk");
+        Assert.True(first.ReachedBelfry, "the belfry's doors never took the player up");
+        Assert.True(first.PassedGate, "the town gate's door never let the player through");
+        Assert.Equal(2, first.LowestHealth);
         // One phrase of the baker's and one of the elder's, who speaks of his key, the door or the roof.
         Assert.True(first.Spoken.Count >= 2, $"heard only {string.Join(" | ", first.Spoken)}");
         Assert.All(first.Spoken, s => Assert.StartsWith("En:", s, StringComparison.Ordinal));
@@ -76,6 +85,14 @@ public sealed class World5ReplayTests
 
         public bool ReachedRoof { get; private set; }
 
+        public bool ReachedTower { get; private set; }
+
+        public bool ReachedBelfry { get; private set; }
+
+        public bool PassedGate { get; private set; }
+
+        public int LowestHealth { get; private set; } = int.MaxValue;
+
         public bool CartShown { get; private set; }
 
         public bool KeyShownAtStart { get; private set; }
@@ -115,7 +132,12 @@ public sealed class World5ReplayTests
                     KeyShownAtStart = world.Find("GoldenKey") is { ActiveInHierarchy: true };
                 }
                 SceneObject player = world.FindWithTag("Player")!;
-                ReachedRoof |= player.Transform.Position.Y > 13.5f;
+                Vector3 at = player.Transform.Position;
+                ReachedRoof |= at.Y > 13.5f;
+                ReachedTower |= at.Y > 21.5f && at.X is > 176f and < 186f;
+                ReachedBelfry |= at.Y > 21.5f && at.X is > 354f and < 364f;
+                PassedGate |= at.X > 320f;
+                LowestHealth = Math.Min(LowestHealth, player.GetComponent<PlayerHealth>()!.currentHealth);
                 CartShown |= world.Find("MarketCart") is { ActiveInHierarchy: true };
                 if (player.Transform.Position.X is > 11f and < 35f
                     && world.Roots.Any(r => r.Name.StartsWith("Shot", StringComparison.Ordinal) && r.ActiveInHierarchy && !r.IsDestroyed))

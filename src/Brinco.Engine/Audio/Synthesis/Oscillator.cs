@@ -18,7 +18,8 @@ public struct Oscillator(Waveform wave, uint seed)
         float p = (float)phase;
         float value = wave switch
         {
-            Waveform.Square => p < duty ? 1f : -1f,
+            // A pulse narrower than half is lifted by its own mean, so that it carries no DC offset.
+            Waveform.Square => (p < duty ? 1f : -1f) + 1f - (2f * duty),
             Waveform.Saw => (2f * p) - 1f,
             Waveform.Sine => MathF.Sin(2f * MathF.PI * p),
             Waveform.Triangle => p < 0.5f ? (4f * p) - 1f : 3f - (4f * p),
