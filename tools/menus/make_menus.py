@@ -217,7 +217,7 @@ def back_on_escape(button_id):
     return {"type": "MenuBack", "fields": {"back": ref(button_id)}}
 
 
-def options_page(page_id, back_show, back_hide, controls_id, erase_id=None, keep_paused_id=None, escape=False):
+def options_page(page_id, back_show, back_hide, controls_id, assist_id, erase_id=None, keep_paused_id=None, escape=False):
     """The options: language, the three volumes, the window, the controls page, links, erasing (menu only), back."""
     first = ids.next("english")
     spanish_bid = ids.next("spanish")
@@ -265,6 +265,7 @@ def options_page(page_id, back_show, back_hide, controls_id, erase_id=None, keep
              es_extra=[{"type": "DisplayValueText", "fields": {"scale": True, "fitText": "ajuste: {0}x"}}]),
         button("Larger", "+", None, rect(right + 52, 142, 24, 18), [display_id], ["ScaleUp"]),
         switch_button("Controls", "Controls", "Controles", rect(right, 166, 120, 18), [controls_id], [page_id]),
+        switch_button("Assist and comfort", "Assist & comfort", "Ayudas", rect(left, 166, 120, 18), [assist_id], [page_id]),
         pair("Made with", "Made with", "Hecho con", align="Right", box=rect(left, 190, 150, 14)),
     ]
     x = right - 30
@@ -317,8 +318,60 @@ def controls_page(page_id, back_id, escape=False):
         button("Reset", "Reset to defaults", "Restablecer", rect(-70, 246, 130, 18), [page_id], ["ResetToDefaults"], bid=reset_bid),
         switch_button("Back", "Back", "Volver", rect(70, 246, 120, 18), [back_id], [page_id], bid=back_bid),
     ]
+    # The on-screen controls: shown from a touch of the screen (automatic), always, or never.
+    touch_id = ids.next("touch setting")
+    children += [
+        obj("Touch setting", [{"type": "TouchControlsOption"}], oid=touch_id),
+        button("Touch controls", None, None, rect(184, 246, 92, 18), [touch_id], ["NextMode"], label=pair(
+            "Touch controls value", "", "",
+            en_extra=[{"type": "TouchControlsOption", "fields": {"automaticText": "Touch: auto", "onText": "Touch: on", "offText": "Touch: off"}}],
+            es_extra=[{"type": "TouchControlsOption", "fields": {"automaticText": "Táctil: auto", "onText": "Táctil: sí", "offText": "Táctil: no"}}])),
+    ]
     page = {"type": "ControlsPage", "id": page_cid, "fields": {"replaceButton": ref(replace_bid), "addButton": ref(add_bid), "chosenColor": CHOSEN, "color": BUTTON}}
     return obj("Controls page", [page, focus(first_cell)] + ([back_on_escape(back_bid)] if escape else []), children, active=False, oid=page_id)
+
+
+def assist_page(page_id, back_id, escape=False):
+    """The ghost, the assists (game speed, invincibility, air dashes) and comfort (shake, flashes), each a row with its value."""
+    back_bid = ids.next("back")
+    left, right = -105, 70
+    on_off = ({"onText": "On", "offText": "Off"}, {"onText": "Sí", "offText": "No"})
+    rows = [
+        ("ghost", "Ghost of your best run", "Fantasma de tu mejor vuelta", on_off),
+        ("speed", "Game speed", "Velocidad del juego", ({}, {})),
+        ("invincible", "Invincible", "Invencible", on_off),
+        ("airDashes", "Unlimited air dashes", "Impulsos aéreos sin límite", on_off),
+        ("shake", "Camera shake", "Temblor de cámara", ({"shakeTexts": ["Full", "Half", "Off"]}, {"shakeTexts": ["Todo", "Medio", "No"]})),
+        ("softFlashes", "Softer flashes", "Destellos suaves", on_off),
+    ]
+    first = None
+    children = [card(), heading("Assist & comfort", "Ayudas y comodidad", 6)]
+    y = 40
+    for option, en, es, (en_fields, es_fields) in rows:
+        switch_id = ids.next(option)
+        children.append(obj(option + " switch", [{"type": "PlayOptionSwitch", "fields": {"option": option}}], oid=switch_id))
+        children.append(pair(en, en, es, align="Right", box=rect(left, y + 2, 170, 14)))
+        value = pair(option + " value", "", "",
+                     en_extra=[{"type": "PlayOptionValue", "fields": dict(option=option, **en_fields)}],
+                     es_extra=[{"type": "PlayOptionValue", "fields": dict(option=option, **es_fields)}])
+        if option == "speed":
+            slower_bid = ids.next("slower")
+            first = first or slower_bid
+            children.append(button("Slower", "-", None, rect(right - 52, y, 24, 18), [switch_id], ["Previous"], bid=slower_bid))
+            value_obj = obj("Speed value", [rect(right, y + 2, 70, 14)], [value])
+            children.append(value_obj)
+            children.append(button("Faster", "+", None, rect(right + 52, y, 24, 18), [switch_id], ["Next"]))
+        else:
+            bid = ids.next(option + " button")
+            first = first or bid
+            children.append(button(option + " button", None, None, rect(right, y, 100, 18), [switch_id], ["Next"], label=value, bid=bid))
+        y += 24
+    children += [
+        pair("Assist note", "A clear with an assist on keeps no best time", "Con ayudas no se guarda el mejor tiempo",
+             color=DIM, box=rect(0, y + 6, 400, 12)),
+        switch_button("Back", "Back", "Volver", rect(0, 240, 120, 20), [back_id], [page_id], bid=back_bid),
+    ]
+    return obj("Assist page", [focus(first)] + ([back_on_escape(back_bid)] if escape else []), children, active=False, oid=page_id)
 
 
 # ---- title ----
@@ -433,6 +486,7 @@ def completion_figure():
 
 def menu_scene():
     main_id, levels_id, options_id, controls_id, erase_id = "main-page", "level-select", "options-page", "controls-page", "erase-page"
+    assist_id = "assist-page"
     play_bid = ids.next("play")
     pages = []
     page_ids = []
@@ -467,8 +521,9 @@ def menu_scene():
             campaign_summary(),
             switch_button("Back", "Back", "Volver", rect(0, 240, 120, 20), [main_id], [levels_id], bid=levels_back_bid),
         ], active=False, oid=levels_id),
-        options_page(options_id, [main_id], [options_id], controls_id, erase_id=erase_id, escape=True),
+        options_page(options_id, [main_id], [options_id], controls_id, assist_id, erase_id=erase_id, escape=True),
         controls_page(controls_id, options_id, escape=True),
+        assist_page(assist_id, options_id, escape=True),
         obj("Erase", [focus(cancel_bid), back_on_escape(cancel_bid), {"type": "SceneManagerVasko", "id": "erase-manager", "fields": {"joystick2": True}}], [
             card(),
             heading("Erase all progress and quit?", "¿Borrar todo y salir?", 30),
@@ -500,6 +555,7 @@ def menu_scene():
 
 def pause_template():
     main_id, options_id, controls_id = "pause-main", "pause-options", "pause-controls"
+    assist_id = "pause-assist"
     resume_bid = ids.next("resume")
     root_children = [
         obj("Pause button", [
@@ -516,8 +572,9 @@ def pause_template():
                 button("Menu", "Back to the menu", "Volver al menú", rect(0, 168, 140, 20), ["pause"], ["GoMainMenu"]),
                 keys_pair("Hint", "{Pause}: resume    {Move}: move    {Submit}: choose", "{Pause}: seguir    {Move}: mover    {Submit}: elegir", 7, DIM, box=rect(0, 240, 400, 12)),
             ], oid=main_id),
-            options_page(options_id, [main_id], [options_id], controls_id, keep_paused_id="pause", escape=True),
+            options_page(options_id, [main_id], [options_id], controls_id, assist_id, keep_paused_id="pause", escape=True),
             controls_page(controls_id, options_id, escape=True),
+            assist_page(assist_id, options_id, escape=True),
         ], active=False, oid="pause-panel"),
     ]
     return {
@@ -528,7 +585,7 @@ def pause_template():
             "components": [
                 {"type": "Canvas", "fields": {"SortOrder": 40}},
                 {"type": "SceneManagerVasko", "id": "pause-manager", "fields": {"optionsPanel": ref("pause-panel")}},
-                {"type": "PauseInput", "fields": {"sceneManager": ref("pause-manager"), "mainPage": ref(main_id), "pages": [ref(options_id), ref(controls_id)]}},
+                {"type": "PauseInput", "fields": {"sceneManager": ref("pause-manager"), "mainPage": ref(main_id), "pages": [ref(options_id), ref(controls_id), ref(assist_id)]}},
             ],
             "children": root_children,
         },
