@@ -53,6 +53,7 @@ public static class GameSetup
     {
         var world = new World(options);
         PresentationSystems.Install(world);
+        Runs.RunSystems.Install(world, contentRoot);
         var library = new ContentLibrary();
         ArtContent.AddLoaders(library);
         PhysicsContent.AddLoaders(library);

@@ -54,6 +54,9 @@ public sealed partial class World
 
     public VirtualInput Input { get; }
 
+    /// <summary>The devices' (or a replay's) input of the frame being ticked, as the host gave it; read it, never change it.</summary>
+    public InputFrame CurrentInput { get; private set; } = EmptyInput;
+
     public Scheduler Scheduler { get; }
 
     public RoutineRunner Routines { get; }
@@ -116,7 +119,8 @@ public sealed partial class World
     {
         // 1. clock and input
         Clock.BeginFrame(realDeltaSeconds);
-        Input.Begin(input ?? EmptyInput);
+        CurrentInput = input ?? EmptyInput;
+        Input.Begin(CurrentInput);
         for (int i = 0; i < systems.Count; i++)
         {
             systems[i].BeforeInput(this);

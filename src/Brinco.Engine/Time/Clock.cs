@@ -51,6 +51,18 @@ public sealed class Clock
         set => fixedStep = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "the physics step must be positive");
     }
 
+    /// <summary>
+    /// The game's speed as the player chose it (1 is full speed): it scales every frame on top of
+    /// <see cref="TimeScale"/>, which slow motion and pauses set and restore.
+    /// </summary>
+    public float Speed
+    {
+        get => speed;
+        set => speed = float.IsFinite(value) && value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "the game speed must be a finite number above 0");
+    }
+
+    private float speed = 1f;
+
     public float TimeScale
     {
         get => timeScale;
@@ -65,7 +77,7 @@ public sealed class Clock
         }
         UnscaledDeltaTime = realDelta;
         RealTime += realDelta;
-        FrameTime = Math.Min(realDelta, MaximumFrameTime) * timeScale;
+        FrameTime = Math.Min(realDelta, MaximumFrameTime) * timeScale * speed;
         FrameGameTime += FrameTime;
         Accumulator += FrameTime;
         FrameCount++;

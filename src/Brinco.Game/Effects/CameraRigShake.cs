@@ -60,6 +60,8 @@ public sealed class CameraRigShake : Behaviour
     /// <summary>Starts a shake at full intensity now, replacing any shake under way.</summary>
     public void ShakeCamera(float intensity, float time)
     {
+        // The player may ask for half the shake or none.
+        intensity *= Runs.PlayOptions.ShakeFactor(World.Store);
         SetGain(intensity);
         shakeTimer = time;
         shakeTimerTotal = time;

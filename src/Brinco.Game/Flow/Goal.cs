@@ -42,6 +42,10 @@ public sealed class Goal : Behaviour
     [NotData]
     public bool newRecord;
 
+    /// <summary>This completion was played with an assist on: it keeps no best time.</summary>
+    [NotData]
+    public bool assisted;
+
     private bool keysReady;
 
     /// <summary>Composes the keys if that has not happened yet; false for a goal that saves nothing.</summary>
@@ -79,6 +83,14 @@ public sealed class Goal : Behaviour
         PreferenceStore store = World.Store;
         store.SetInt(nextlevelPrefName, 1);
         float levelTime = GameTimer.Timer(World);
+        Runs.RunKeeper? runs = Runs.RunKeeper.Of(World);
+        // A clear with an assist on unlocks the next level but replaces no best time and no kept run.
+        assisted = runs?.AttemptAssisted ?? Runs.PlayOptions.AnyAssist(store);
+        if (assisted)
+        {
+            return;
+        }
+        runs?.Cleared(World, levelTime);
         float best = store.GetFloat(currentlevelPrefNameForTime);
         if (best != 0f)
         {

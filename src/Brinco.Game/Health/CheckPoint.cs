@@ -47,6 +47,8 @@ public sealed class CheckPoint : Behaviour
             return;
         }
         SavedKeys.MarkCheckPoint(World.Store);
+        // The time at a checkpoint is a split of the attempt (kept once per checkpoint).
+        Runs.RunKeeper.Of(World)?.Split(World, Transform.Position.X);
         if (player.GetComponent<Respawn>() is { } respawn)
         {
             respawn.ReachedCheckPoint(Transform.Position.X, Transform.Position.Y);

@@ -4,6 +4,7 @@ using Brinco.Engine.Core;
 using Brinco.Engine.Mathematics;
 using Brinco.Engine.Physics;
 using Brinco.Engine.Rendering;
+using Brinco.Engine.Storage;
 using Brinco.Engine.UI;
 using Brinco.Game.Effects;
 using Brinco.Game.Flow;
@@ -142,6 +143,7 @@ public sealed class PlayerHealth : Behaviour
         alive = true;
         celebration = true;
         currentHealth = startHealth;
+        levelStart = playerMove is not null ? playerMove.SceneObject.Transform.Position : Transform.Position;
         Invoke(CelebrationOffCall, OpeningCelebrationSeconds);
         ShowCoins();
         timer = GameTimer.Timer(World);
@@ -193,7 +195,7 @@ public sealed class PlayerHealth : Behaviour
         if (spriteRenderer is not null)
         {
             Color c = spriteRenderer.Color;
-            float alpha = invulnerable ? BlinkAlpha : 1f;
+            float alpha = invulnerable ? Runs.PlayOptions.BlinkAlpha(World, BlinkAlpha) : 1f;
             if (c.A != alpha)
             {
                 spriteRenderer.Color = c.WithAlpha(alpha);
@@ -258,6 +260,12 @@ public sealed class PlayerHealth : Behaviour
         {
             return;
         }
+        if (Runs.PlayOptions.Invincible(World.Store) && playerMove is not null)
+        {
+            // Invincible: a pit puts the player back at the last checkpoint, or where the level began.
+            BackToSafety();
+            return;
+        }
         HurtPrefix();
         currentHealth = 0;
         alive = false;
@@ -266,7 +274,25 @@ public sealed class PlayerHealth : Behaviour
 
     /// <summary>The gate of every damage entry point: not while dead or celebrating, nor (except a pit) while invulnerable.</summary>
     private bool MayBeHurt(bool byPit) =>
-        (byPit || !invulnerable) && currentHealth >= 1 && !celebration;
+        (byPit || !invulnerable) && currentHealth >= 1 && !celebration
+        && (byPit || !Runs.PlayOptions.Invincible(World.Store));
+
+    private System.Numerics.Vector3 levelStart;
+
+    /// <summary>Where an invincible player goes back to from a pit: the checkpoint reached, or the level's start.</summary>
+    private void BackToSafety()
+    {
+        PreferenceStore store = World.Store;
+        System.Numerics.Vector3 to = SavedKeys.HasCheckPoint(store)
+            ? new System.Numerics.Vector3(SavedKeys.CheckPointX(store), SavedKeys.CheckPointY(store), levelStart.Z)
+            : levelStart;
+        SceneObject player = playerMove!.SceneObject;
+        player.Transform.Position = to;
+        if (player.GetComponent<Rigidbody2D>() is { } body)
+        {
+            body.Velocity = System.Numerics.Vector2.Zero;
+        }
+    }
 
     /// <summary>What every damage does first: the hurt sound, the power phase lost, a small shake.</summary>
     private void HurtPrefix()

@@ -64,7 +64,10 @@ public sealed partial class PlayerMove
         }
         SetTrigger(DashTrigger);
         SetBool(IdleParam, false);
-        dashCoolDown = InGroundAnim || wallSliding ? startDashCoolDown : startDashCoolDown + AirDashExtraCoolDown;
+        // With unlimited air dashes (an assist) a dash in the air cools down as one on the ground.
+        dashCoolDown = InGroundAnim || wallSliding || Runs.PlayOptions.UnlimitedAirDashes(World.Store)
+            ? startDashCoolDown
+            : startDashCoolDown + AirDashExtraCoolDown;
         isDashing = true;
         dashTImeLeft = dashTime;
         lastDash = GameTime;

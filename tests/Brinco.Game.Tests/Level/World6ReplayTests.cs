@@ -36,6 +36,8 @@ public sealed class World6ReplayTests
         Assert.Equal([true, true, true], first.PitsJumpedDriving);
         // Every walker of the galleries is run over; the three of the top gallery are flown over.
         Assert.Equal(first.Walkers - 3, first.WalkersRunOver);
+        // Each walker the car runs over is heard once: the player drives into its body.
+        Assert.Equal(first.WalkersRunOver, first.RunOverSounds);
         Assert.True(first.BikeLiftedAtTheLips.All(l => l > 0.3f), $"the motorbike's front was at {string.Join(", ", first.BikeLiftedAtTheLips)} at the lips");
         Assert.Equal([true, true], first.LedgesReachedDriving);
         Assert.True(first.FlewUp, "the jet pack never lifted the player up the shaft");
@@ -65,6 +67,8 @@ public sealed class World6ReplayTests
         public int Walkers { get; private set; }
 
         public int WalkersRunOver { get; private set; }
+
+        public int RunOverSounds { get; private set; }
 
         public float[] BikeLiftedAtTheLips { get; } = new float[Lips.Length];
 
@@ -133,6 +137,11 @@ public sealed class World6ReplayTests
                     LedgesReachedDriving[i] |= move.DrivingMotorbike && at.X > Ledges[i].FromX + 1f && at.Y > Ledges[i].Top - 0.1f;
                 }
                 FlewUp |= move.jetPack && at.Y > 30f;
+                if (move.Driving)
+                {
+                    RunOverSounds += world.Sound.Starts.Count(s => s.Clip.Name == "stomp");
+                }
+                world.Sound.ClearFrame();
                 ResultsShown |= world.Roots.Any(r => r.Name.StartsWith("ResultsScreen", StringComparison.Ordinal) && !r.IsDestroyed);
             }
             Walkers = walkers.Count;

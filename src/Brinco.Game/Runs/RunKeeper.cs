@@ -1,0 +1,305 @@
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text;
+using Brinco.Engine.Core;
+using Brinco.Engine.Input;
+using Brinco.Engine.Rendering;
+using Brinco.Engine.Storage;
+using Brinco.Game.Flow;
+using Brinco.Game.Health;
+
+namespace Brinco.Game.Runs;
+
+/// <summary>
+/// Keeps every attempt at a level in memory from the level's start (its inputs, as the input
+/// recording writes them, the player's track for a ghost, and the time at each checkpoint), and
+/// the fastest clear of each level in the data folder's runs folder. An attempt begins when a
+/// level is entered afresh (its level time is 0) and goes on through the reloads after a death;
+/// a clear that is faster than the kept one, and played with no assist, replaces it. A kept run
+/// made on another level or on other content of the level (its scene file's hash differs) is
+/// set aside with a log line and never shown. One per world (installed by the game's setup).
+/// </summary>
+public sealed class RunKeeper : IWorldSystem
+{
+    public const string RunsFolderName = "runs";
+
+    private readonly string? contentRoot;
+    private readonly Dictionary<string, KeptRun?> kept = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string?> sceneHashes = new(StringComparer.Ordinal);
+    private readonly InputLog inputs = new();
+    private readonly List<KeptRun.Split> splits = [];
+    private int seenLoads = -1;
+    private float frameSeconds = 1f / 60f;
+    private SpriteRenderer? playerSprite;
+
+    public RunKeeper(string? contentRoot) => this.contentRoot = contentRoot;
+
+    /// <summary>The level of the attempt under way, or null outside a level.</summary>
+    public string? Level { get; private set; }
+
+    /// <summary>Frames of the attempt so far (counted from 1 at the first frame after the level's start).</summary>
+    public int AttemptFrame { get; private set; }
+
+    /// <summary>Frames since the ghost last started (with the attempt, and again at a respawn at the start).</summary>
+    public int GhostFrame { get; private set; }
+
+    /// <summary>Some assist was on during this attempt: its clear is marked and replaces nothing.</summary>
+    public bool AttemptAssisted { get; private set; }
+
+    /// <summary>The player's track in this attempt.</summary>
+    public GhostTrack Track { get; } = new();
+
+    /// <summary>The splits of this attempt: each checkpoint's x and the level time when it was first reached.</summary>
+    public IReadOnlyList<KeptRun.Split> Splits => splits;
+
+    /// <summary>The last split against the kept run's at the same checkpoint (negative: ahead), and when it was taken (real time).</summary>
+    public float? LastSplitDelta { get; private set; }
+
+    public double LastSplitAt { get; private set; } = double.NegativeInfinity;
+
+    /// <summary>Where the live player's sprite is drawn, so that the ghost goes just under it.</summary>
+    public int PlayerSortingLayer => playerSprite?.SortingLayer ?? 0;
+
+    public int PlayerOrder => playerSprite?.OrderInLayer ?? 0;
+
+    public static RunKeeper? Of(World world) => world.GetSystem<RunKeeper>();
+
+    /// <summary>The kept run of a level (read from the runs folder the first time it is asked for), or null.</summary>
+    public KeptRun? KeptOf(World world, string level)
+    {
+        if (!kept.TryGetValue(level, out KeptRun? run))
+        {
+            run = ReadKept(world, level);
+            kept[level] = run;
+        }
+        return run;
+    }
+
+    public void BeforeInput(World world)
+    {
+        if (world.Scenes.LoadCount != seenLoads)
+        {
+            seenLoads = world.Scenes.LoadCount;
+            OnSceneLoaded(world);
+        }
+    }
+
+    public void AfterLateUpdate(World world)
+    {
+        if (Level is null)
+        {
+            return;
+        }
+        AttemptFrame++;
+        GhostFrame++;
+        if (AttemptFrame == 1)
+        {
+            // The window runs the game at a fixed frame; the kept inputs replay at the attempt's first.
+            frameSeconds = world.Clock.UnscaledDeltaTime;
+        }
+        inputs.Record(AttemptFrame, world.CurrentInput);
+        if (!AttemptAssisted && PlayOptions.AnyAssist(world.Store))
+        {
+            AttemptAssisted = true;
+        }
+        SpriteRenderer? r = playerSprite;
+        if (r is not null && !r.IsDestroyed)
+        {
+            DrawPlacement at = DrawPlacement.Of(r.Transform);
+            Track.Add(at.Position, r.IsLive ? r.Sprite : null, at.Mirrored != r.FlipX);
+        }
+        else
+        {
+            Track.Add(Track.Count > 0 ? Track.PlaceAt(Track.Count - 1) : Vector2.Zero, null, false);
+        }
+    }
+
+    /// <summary>
+    /// A checkpoint first reached in this attempt: keeps its time, and how it compares with the kept
+    /// run at the same checkpoint (shown by the HUD for a moment).
+    /// </summary>
+    public void Split(World world, float checkpointX)
+    {
+        if (Level is null)
+        {
+            return;
+        }
+        foreach (KeptRun.Split s in splits)
+        {
+            if (s.CheckpointX == checkpointX)
+            {
+                return;
+            }
+        }
+        float now = GameTimer.Timer(world);
+        splits.Add(new KeptRun.Split(checkpointX, now));
+        LastSplitDelta = null;
+        if (KeptOf(world, Level) is { } best)
+        {
+            foreach (KeptRun.Split s in best.Splits)
+            {
+                if (s.CheckpointX == checkpointX)
+                {
+                    LastSplitDelta = now - s.Time;
+                }
+            }
+        }
+        LastSplitAt = world.Clock.RealTime;
+    }
+
+    /// <summary>
+    /// The level's goal was reached with this level time. Keeps the attempt as the level's run when
+    /// it is the first clear or faster than the kept one, and no assist was used; says whether it did.
+    /// </summary>
+    public bool Cleared(World world, float levelTime)
+    {
+        if (Level is not { } level || AttemptAssisted || levelTime <= 0f)
+        {
+            return false;
+        }
+        KeptRun? best = KeptOf(world, level);
+        if (best is not null && best.Time <= levelTime)
+        {
+            return false;
+        }
+        // The goal is reached inside a frame whose input is not logged yet: the kept inputs end with it.
+        inputs.Record(AttemptFrame + 1, world.CurrentInput);
+        var track = new GhostTrack(Math.Max(1, Track.Count));
+        track.CopyFrom(Track);
+        var run = new KeptRun
+        {
+            Level = level,
+            GameVersion = Version,
+            SceneHash = SceneHashOf(level) ?? "",
+            Time = levelTime,
+            Splits = [.. splits],
+            Track = track,
+            Inputs = inputs.ToRecordingText(level, Version, SceneHashOf(level), frameSeconds),
+        };
+        kept[level] = run;
+        Write(world, run);
+        return true;
+    }
+
+    private void OnSceneLoaded(World world)
+    {
+        string scene = world.Scenes.CurrentSceneName;
+        PlayerHealth? health = world.FindComponent<PlayerHealth>();
+        bool isLevel = health is not null && world.FindComponent<Goal>() is not null;
+        playerSprite = health?.spriteRenderer;
+        if (!isLevel)
+        {
+            Level = null;
+            return;
+        }
+        bool fresh = Level != scene || GameTimer.Timer(world) == 0f;
+        if (fresh)
+        {
+            Level = scene;
+            AttemptFrame = 0;
+            AttemptAssisted = false;
+            splits.Clear();
+            LastSplitDelta = null;
+            LastSplitAt = double.NegativeInfinity;
+            Track.Clear();
+            inputs.Clear();
+            KeptOf(world, scene);
+        }
+        if (fresh || !SavedKeys.HasCheckPoint(world.Store))
+        {
+            GhostFrame = 0;
+        }
+    }
+
+    private string? SceneHashOf(string scene)
+    {
+        if (contentRoot is null)
+        {
+            return null;
+        }
+        if (!sceneHashes.TryGetValue(scene, out string? hash))
+        {
+            hash = SceneFileHash.Of(Path.Combine(contentRoot, "scenes", scene + ".scene.json"));
+            sceneHashes[scene] = hash;
+        }
+        return hash;
+    }
+
+    private static string? RunsFolder(World world)
+    {
+        string? storeFile = world.Store.FilePath;
+        return storeFile is null || world.Store.IsReadOnly ? null : Path.Combine(Path.GetDirectoryName(storeFile)!, RunsFolderName);
+    }
+
+    private KeptRun? ReadKept(World world, string level)
+    {
+        if (RunsFolder(world) is not { } folder)
+        {
+            return null;
+        }
+        string path = Path.Combine(folder, level + KeptRun.Extension);
+        if (!File.Exists(path) && !Directory.Exists(path))
+        {
+            return null;
+        }
+        KeptRun run;
+        try
+        {
+            byte[] bytes = OutsideFile.ReadBytes(path, KeptRun.MaxFileBytes);
+            run = KeptRun.Parse(Encoding.UTF8.GetString(bytes), world.Assets);
+        }
+        catch (Exception ex) when (ex is OutsideFileException or FormatException or IOException or UnauthorizedAccessException)
+        {
+            SetAside(world, path, "damaged", ex.Message);
+            return null;
+        }
+        if (run.Level != level)
+        {
+            SetAside(world, path, "foreign", $"it is a run of '{run.Level}'");
+            return null;
+        }
+        string? hash = SceneHashOf(level);
+        if (hash is not null && run.SceneHash != hash)
+        {
+            SetAside(world, path, "foreign", $"it was made on other content of the level (scene hash {run.SceneHash}, the level now {hash})");
+            return null;
+        }
+        return run;
+    }
+
+    private static void SetAside(World world, string path, string why, string detail)
+    {
+        string aside = path + "." + why + "-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(path, aside);
+            world.Log.Write($"the kept run {path} is not used: {detail}; kept aside as {Path.GetFileName(aside)}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Write($"the kept run {path} is not used: {detail}; it could not be kept aside ({ex.Message})");
+        }
+    }
+
+    private static void Write(World world, KeptRun run)
+    {
+        if (RunsFolder(world) is not { } folder)
+        {
+            return;
+        }
+        string path = Path.Combine(folder, run.Level + KeptRun.Extension);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            DurableFile.Replace(path, run.ToBytes());
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Write($"the run of '{run.Level}' could not be kept in {path}: {ex.Message}");
+        }
+    }
+
+    private static readonly string Version =
+        typeof(RunKeeper).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+}
