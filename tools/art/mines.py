@@ -6,7 +6,7 @@ topped by a worn ledge of pale stone and timber boards; the walls a player slide
 stone with timber props; the one-way platforms are scaffold planks. Behind, a near-black cave
 gradient, a far band of plum rock pillars with glowing crystals, and a near band of timber frames
 with hanging lanterns. Props: a lantern on a post, a mine cart on rails, a crystal cluster and a
-timber support. Run from the repository root: python3 tools/art/mines.py
+timber support; the deck of a mine lift. Run from the repository root: python3 tools/art/mines.py
 """
 import math
 import os
@@ -195,6 +195,21 @@ def support():
     return g
 
 
+def lift():
+    """A mine lift's deck, 48 x 8 (the moving platform's size): steel with rivets and a band of
+    yellow and ink warning stripes, its rails' feet below."""
+    g = grid(48, 8)
+    for x in range(48):
+        g[0][x] = "k"; g[1][x] = "g"; g[2][x] = "G"
+        g[3][x] = "y" if (x // 3) % 2 == 0 else "k"
+        g[4][x] = "G"; g[5][x] = "k"
+    for x in (4, 16, 31, 43):
+        g[2][x] = "w"
+    for x in (1, 2, 45, 46):
+        g[6][x] = "d"; g[7][x] = "d"
+    return g
+
+
 def sky():
     """The cave's dark: ink at the top, plum in the middle, shade at the bottom."""
     h = 270
@@ -289,6 +304,9 @@ def main():
         out.append(f"frame {name} pivot 0.5 0")
         out.extend(rows(fn()))
         out.append("")
+    out.append("frame lift pivot 0.5 0.5")
+    out.extend(rows(lift()))
+    out.append("")
     out.append("// Parallax layers: pivot at their middle bottom; the bands repeat sideways.")
     out.append("frame sky pivot 0.5 0")
     out.extend(rows(sky()))

@@ -83,10 +83,13 @@ def walls_rows(w, h):
     return rows
 
 
-def tilemap_object(name, tag, layer, rows, legend, collider_fields=None, sorting=0):
+def tilemap_object(name, tag, layer, rows, legend, collider_fields=None, sorting=0, bounds=False):
+    """A tile grid; with bounds, it also carries the level's limits (LevelBounds, taken from the grids)."""
     comps = [{"type": "Tilemap", "fields": {"rows": rows}},
              {"type": "TilemapRenderer", "fields": {"legend": legend, "SortingLayer": sorting}},
              {"type": "TilemapCollider2D", "fields": collider_fields or {}}]
+    if bounds:
+        comps.append({"type": "LevelBounds", "fields": {}})
     return {"name": name, "tag": tag, "layer": layer, "position": [0, 0, 0], "components": comps}
 
 
@@ -114,6 +117,23 @@ def backdrop():
             "root": {"name": "CastleBackdrop", "position": [0, 0, 0], "components": [], "children": children}}
 
 
+def works_backdrop():
+    """The keep's works inside: a dark stone hall with lit windows, great gears turning behind and
+    chains hanging nearer, each its own parallax layer."""
+    wall = ["f" * 80] * 40
+    windows = ["..w.....w......w..", "......w.....w.....", "..................", "....w.....w.....w."]
+    gears = [".g......g.....g...", "....g.......g.....", "..........g.....g."]
+    chains = ["c..c....c...c..c...c", "...................."]
+    children = [
+        layer("HallWall", [0, -10, 0], wall, 1.0, ["f=castle/stone_fill"], 0.95, -30),
+        layer("HallWindows", [0, 1.0, 0], windows, 3.5, ["w=castle/window"], 0.9, -28),
+        layer("Gears", [0, 4.0, 0], gears, 3.0, ["g=castle/gear_0"], 0.8, -24),
+        layer("Chains", [0, 16.0, 0], chains, 2.5, ["c=castle/chain"], 0.7, -20),
+    ]
+    return {"$comment": "The keep's works inside: a dark stone hall with lit windows, great gears and chains behind the play, each its own parallax layer that tiles sideways. Place it at the origin. Made by tools/levels/castle.py.",
+            "root": {"name": "CastleWorksBackdrop", "position": [0, 0, 0], "components": [], "children": children}}
+
+
 def torch():
     return {"$comment": "A wall torch whose flame flickers (a decoration: it touches nothing).",
             "root": {"id": "torch", "name": "Torch", "components": [
@@ -137,6 +157,7 @@ def prop(name, sprite, comment, sorting=-6):
 
 def main():
     write(os.path.join(TEMPLATES, "CastleBackdrop.template.json"), backdrop())
+    write(os.path.join(TEMPLATES, "CastleWorksBackdrop.template.json"), works_backdrop())
     write(os.path.join(TEMPLATES, "CastleTorch.template.json"), torch())
     write(os.path.join(TEMPLATES, "CastleGear.template.json"), gear())
     write(os.path.join(TEMPLATES, "CastleBanner.template.json"), prop("CastleBanner", "banner", "A red banner with the keep's gear crest, hung from its top (a decoration)."))

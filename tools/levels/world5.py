@@ -265,7 +265,7 @@ def scene():
              {"template": "CameraRig", "position": [4.5, 7, -10], "override": {"CameraConfiner": {"Min": [0, 0], "Max": [W, H + 2]}}},
              {"template": "PausePanel"},
              {"name": "Music", "components": [
-                 {"type": "AudioSource", "id": "music-source", "fields": {"Clip": "music_world5", "Group": "Music", "Loop": True, "PlayOnAwake": False}},
+                 {"type": "AudioSource", "id": "music-source", "fields": {"Clip": "music_village", "Group": "Music", "Loop": True, "PlayOnAwake": False}},
                  {"type": "MusicManager", "fields": {"audioS": ref("music-source")}}]}]
     return {"$comment": "World5, the village's doors: the street's villagers and the mill door, the tall house and the roofs with a door in every well, the clock tower and the high walk with its slimes. Made by tools/levels/world5.py.",
             "objects": objs}

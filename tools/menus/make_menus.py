@@ -61,18 +61,22 @@ def secrets_in(scene):
         walk(o)
     return len(found)
 
-# Rows of the controls page: input button, English, Spanish, whether its key can be changed.
+# Rows of the controls page: every button of play, then the menus' two: input button, English, Spanish.
 CONTROLS = [
-    ("Jump", "Jump", "Saltar", True),
-    ("Shoot", "Shoot", "Disparar", True),
-    ("Dash", "Dash", "Impulso", True),
-    ("Pause", "Pause", "Pausa", True),
-    ("Left", "Left", "Izquierda", False),
-    ("Right", "Right", "Derecha", False),
-    ("Up", "Up / aim", "Arriba", False),
-    ("Down", "Down", "Abajo", False),
-    ("Submit", "Choose", "Elegir", False),
+    ("Jump", "Jump", "Saltar"),
+    ("Shoot", "Shoot / talk", "Disparar / hablar"),
+    ("Dash", "Dash", "Impulso"),
+    ("Left", "Left", "Izquierda"),
+    ("Right", "Right", "Derecha"),
+    ("Up", "Up / aim up", "Arriba / apuntar"),
+    ("Down", "Down / aim down", "Abajo / apuntar"),
+    ("Up Angle", "Aim up-ahead", "Diagonal arriba"),
+    ("Down Angle", "Aim down-ahead", "Diagonal abajo"),
+    ("Pause", "Pause", "Pausa"),
+    ("Submit", "Choose (menus)", "Elegir (menús)"),
+    ("Cancel", "Back (menus)", "Volver (menús)"),
 ]
+CHOSEN = "#7A5C14"
 
 LINKS = [("MonoGame", "https://monogame.net/"), ("Aether.Physics2D", "https://github.com/nkast/Aether.Physics2D")]
 
@@ -213,9 +217,10 @@ def back_on_escape(button_id):
     return {"type": "MenuBack", "fields": {"back": ref(button_id)}}
 
 
-def options_page(page_id, back_show, back_hide, controls_id, erase_id=None, keep_paused_id=None, escape=False):
+def options_page(page_id, back_show, back_hide, controls_id, assist_id, erase_id=None, keep_paused_id=None, escape=False):
     """The options: language, the three volumes, the window, the controls page, links, erasing (menu only), back."""
     first = ids.next("english")
+    spanish_bid = ids.next("spanish")
     lang_pair_id = ids.next("language")
     lang_targets, lang_ops_en, lang_ops_es = [lang_pair_id], ["English"], ["Spanish"]
     if keep_paused_id:
@@ -228,7 +233,8 @@ def options_page(page_id, back_show, back_hide, controls_id, erase_id=None, keep
         heading("Options", "Opciones", 6),
         pair("Language", "Language", "Idioma", align="Right", box=rect(left, 34, 150, 14), oid=lang_pair_id),
         button("English", "English", None, rect(right - 42, 32, 80, 18), lang_targets, lang_ops_en, bid=first),
-        button("Spanish", "Español", None, rect(right + 42, 32, 80, 18), lang_targets, lang_ops_es),
+        button("Spanish", "Español", None, rect(right + 42, 32, 80, 18), lang_targets, lang_ops_es, bid=spanish_bid),
+        obj("Language chosen", [{"type": "ChosenLanguage", "fields": {"english": ref(first), "spanish": ref(spanish_bid), "chosenColor": CHOSEN, "color": BUTTON}}]),
     ]
     y = 58
     for key, en, es in (("MasterVolume", "Master volume", "Volumen general"), ("MusicVolume", "Music", "Música"), ("EffectsVolume", "Effects", "Efectos")):
@@ -241,6 +247,8 @@ def options_page(page_id, back_show, back_hide, controls_id, erase_id=None, keep
                 "BackgroundColor": BUTTON, "FillColor": RED, "HandleColor": TEXT, "FocusColor": GOLD}},
             {"type": "AudioSlider", "fields": {"mixer": "main", "volumeName": key, "slider": ref(sid)}},
         ]))
+        children.append(text_obj(key + " value", "100%", 7, TEXT, align="Left", box=rect(right + 110, y, 40, 14),
+                                 extra=[{"type": "SliderValueText", "fields": {"slider": ref(sid)}}]))
         y += 20
     display_id = ids.next("display")
     children += [
@@ -253,10 +261,11 @@ def options_page(page_id, back_show, back_hide, controls_id, erase_id=None, keep
         pair("Window scale", "Window scale", "Escala de ventana", align="Right", box=rect(left, 144, 150, 14)),
         button("Smaller", "-", None, rect(right - 52, 142, 24, 18), [display_id], ["ScaleDown"]),
         pair("Scale value", "", "", box=rect(right, 144, 70, 14),
-             en_extra=[{"type": "DisplayValueText", "fields": {"scale": True, "fitText": "fit window"}}],
-             es_extra=[{"type": "DisplayValueText", "fields": {"scale": True, "fitText": "ajustar"}}]),
+             en_extra=[{"type": "DisplayValueText", "fields": {"scale": True, "fitText": "fit: {0}x"}}],
+             es_extra=[{"type": "DisplayValueText", "fields": {"scale": True, "fitText": "ajuste: {0}x"}}]),
         button("Larger", "+", None, rect(right + 52, 142, 24, 18), [display_id], ["ScaleUp"]),
         switch_button("Controls", "Controls", "Controles", rect(right, 166, 120, 18), [controls_id], [page_id]),
+        switch_button("Assist and comfort", "Assist & comfort", "Ayudas", rect(left, 166, 120, 18), [assist_id], [page_id]),
         pair("Made with", "Made with", "Hecho con", align="Right", box=rect(left, 190, 150, 14)),
     ]
     x = right - 30
@@ -272,37 +281,97 @@ def options_page(page_id, back_show, back_hide, controls_id, erase_id=None, keep
 
 
 def controls_page(page_id, back_id, escape=False):
+    """Every button of play and of the menus, its keys and its pad buttons, each a button that takes the next one pressed."""
     back_bid = ids.next("back")
-    prompt_id = ids.next("prompt")
+    prompt_id, pad_prompt_id = ids.next("prompt"), ids.next("pad prompt")
+    page_cid = ids.next("controls page")
+    replace_bid, add_bid, reset_bid = ids.next("replace"), ids.next("add"), ids.next("reset")
+    name_x, keys_x, pad_x = -165, -35, 115
     children = [
         card(),
-        heading("Controls", "Controles", 6),
-        pair("Action column", "Action", "Acción", color=DIM, box=rect(-150, 30, 100, 12)),
-        pair("Keys column", "Keys", "Teclas", color=DIM, box=rect(-20, 30, 140, 12)),
-        pair("Pad column", "Pad", "Mando", color=DIM, box=rect(100, 30, 190, 12)),
+        heading("Controls", "Controles", 2),
+        # The switch stands over the pad column: "right" from a key cell goes to its pad cell, not up to the switch.
+        pair("Mode", "A new key or button:", "Una tecla o botón nuevo:", align="Right", color=DIM, box=rect(-40, 27, 150, 12)),
+        button("Replaces", "replaces", "sustituye", rect(75, 25, 74, 15), [page_id], ["Replace"], bid=replace_bid),
+        button("Is added", "is added", "se añade", rect(155, 25, 74, 15), [page_id], ["Add"], bid=add_bid),
+        pair("Action column", "Action", "Acción", color=DIM, align="Right", box=rect(name_x, 44, 120, 10)),
+        pair("Keys column", "Keys", "Teclas", color=DIM, box=rect(keys_x, 44, 130, 10)),
+        pair("Pad column", "Pad", "Mando", color=DIM, box=rect(pad_x, 44, 160, 10)),
     ]
-    y = 46
-    for name, en, es, rebindable in CONTROLS:
-        row_keys = ids.next(name + " keys")
-        children.append(pair(name, en, es, align="Right", box=rect(-150, y, 100, 12)))
-        children.append(obj(name + " keys", [rect(-20, y, 140, 12), {"type": "UiText", "fields": {"text": "", "FontSize": 7, "Color": TEXT, "Align": "Center"}},
-                                            {"type": "BindingText", "fields": {"button": name, "waitingText": "?"}}], oid=row_keys))
-        children.append(obj(name + " pad", [rect(100, y, 190, 12), {"type": "UiText", "fields": {"text": "", "FontSize": 7, "Color": TEXT, "Align": "Center"}},
-                                           {"type": "BindingText", "fields": {"button": name, "pad": True}}]))
-        if rebindable:
-            children.append(button(name + " change", "Change", "Cambiar", rect(190, y - 2, 60, 15), [row_keys], ["Rebind"]))
-        y += 18
+    y = 56
+    first_cell = None
+    for name, en, es in CONTROLS:
+        children.append(pair(name, en, es, align="Right", box=rect(name_x, y + 1, 120, 12)))
+        for column, x, width, pad in (("keys", keys_x, 130, False), ("pad", pad_x, 160, True)):
+            cell_id = ids.next(name + " " + column)
+            label = obj("Label", [fill(), {"type": "UiText", "fields": {"text": "", "FontSize": 7, "Color": TEXT, "Align": "Center"}},
+                                  {"type": "BindingText", "fields": {"button": name, "pad": pad, "waitingText": "?", "page": ref(page_cid)}}], oid=cell_id)
+            b = button(name + " " + column, None, None, rect(x, y, width, 13), [cell_id], ["Rebind"], label=label)
+            children.append(b)
+            if first_cell is None:
+                first_cell = b["components"][1].setdefault("id", ids.next("first cell"))
+        y += 14
     children += [
-        pair("Rebind prompt", "Press the new key (Escape cancels)", "Pulsa la nueva tecla (Escape cancela)", color=GOLD, box=rect(0, y + 2, 400, 12), oid=prompt_id),
-        obj("Rebind watch", [{"type": "RebindPrompt", "fields": {"prompt": ref(prompt_id)}}]),
+        pair("Rebind prompt", "Press the new key (Escape cancels)", "Pulsa la nueva tecla (Escape cancela)", color=GOLD, box=rect(0, y + 1, 400, 12), oid=prompt_id),
+        pair("Pad rebind prompt", "Press the new pad button (Start cancels)", "Pulsa el nuevo botón del mando (Start cancela)", color=GOLD, box=rect(0, y + 1, 400, 12), oid=pad_prompt_id),
+        obj("Rebind watch", [{"type": "RebindPrompt", "fields": {"prompt": ref(prompt_id), "padPrompt": ref(pad_prompt_id)}}]),
+        button("Reset", "Reset to defaults", "Restablecer", rect(-70, 246, 130, 18), [page_id], ["ResetToDefaults"], bid=reset_bid),
+        switch_button("Back", "Back", "Volver", rect(70, 246, 120, 18), [back_id], [page_id], bid=back_bid),
+    ]
+    # The on-screen controls: shown from a touch of the screen (automatic), always, or never.
+    touch_id = ids.next("touch setting")
+    children += [
+        obj("Touch setting", [{"type": "TouchControlsOption"}], oid=touch_id),
+        button("Touch controls", None, None, rect(184, 246, 92, 18), [touch_id], ["NextMode"], label=pair(
+            "Touch controls value", "", "",
+            en_extra=[{"type": "TouchControlsOption", "fields": {"automaticText": "Touch: auto", "onText": "Touch: on", "offText": "Touch: off"}}],
+            es_extra=[{"type": "TouchControlsOption", "fields": {"automaticText": "Táctil: auto", "onText": "Táctil: sí", "offText": "Táctil: no"}}])),
+    ]
+    page = {"type": "ControlsPage", "id": page_cid, "fields": {"replaceButton": ref(replace_bid), "addButton": ref(add_bid), "chosenColor": CHOSEN, "color": BUTTON}}
+    return obj("Controls page", [page, focus(first_cell)] + ([back_on_escape(back_bid)] if escape else []), children, active=False, oid=page_id)
+
+
+def assist_page(page_id, back_id, escape=False):
+    """The ghost, the assists (game speed, invincibility, air dashes) and comfort (shake, flashes), each a row with its value."""
+    back_bid = ids.next("back")
+    left, right = -105, 70
+    on_off = ({"onText": "On", "offText": "Off"}, {"onText": "Sí", "offText": "No"})
+    rows = [
+        ("ghost", "Ghost of your best run", "Fantasma de tu mejor vuelta", on_off),
+        ("speed", "Game speed", "Velocidad del juego", ({}, {})),
+        ("invincible", "Invincible", "Invencible", on_off),
+        ("airDashes", "Unlimited air dashes", "Impulsos aéreos sin límite", on_off),
+        ("shake", "Camera shake", "Temblor de cámara", ({"shakeTexts": ["Full", "Half", "Off"]}, {"shakeTexts": ["Todo", "Medio", "No"]})),
+        ("softFlashes", "Softer flashes", "Destellos suaves", on_off),
+    ]
+    first = None
+    children = [card(), heading("Assist & comfort", "Ayudas y comodidad", 6)]
+    y = 40
+    for option, en, es, (en_fields, es_fields) in rows:
+        switch_id = ids.next(option)
+        children.append(obj(option + " switch", [{"type": "PlayOptionSwitch", "fields": {"option": option}}], oid=switch_id))
+        children.append(pair(en, en, es, align="Right", box=rect(left, y + 2, 170, 14)))
+        value = pair(option + " value", "", "",
+                     en_extra=[{"type": "PlayOptionValue", "fields": dict(option=option, **en_fields)}],
+                     es_extra=[{"type": "PlayOptionValue", "fields": dict(option=option, **es_fields)}])
+        if option == "speed":
+            slower_bid = ids.next("slower")
+            first = first or slower_bid
+            children.append(button("Slower", "-", None, rect(right - 52, y, 24, 18), [switch_id], ["Previous"], bid=slower_bid))
+            value_obj = obj("Speed value", [rect(right, y + 2, 70, 14)], [value])
+            children.append(value_obj)
+            children.append(button("Faster", "+", None, rect(right + 52, y, 24, 18), [switch_id], ["Next"]))
+        else:
+            bid = ids.next(option + " button")
+            first = first or bid
+            children.append(button(option + " button", None, None, rect(right, y, 100, 18), [switch_id], ["Next"], label=value, bid=bid))
+        y += 24
+    children += [
+        pair("Assist note", "A clear with an assist on keeps no best time", "Con ayudas no se guarda el mejor tiempo",
+             color=DIM, box=rect(0, y + 6, 400, 12)),
         switch_button("Back", "Back", "Volver", rect(0, 240, 120, 20), [back_id], [page_id], bid=back_bid),
     ]
-    first_change = None
-    for c in children:
-        if c["name"].endswith(" change"):
-            first_change = c["components"][1].setdefault("id", ids.next("change"))
-            break
-    return obj("Controls page", [focus(first_change or back_bid)] + ([back_on_escape(back_bid)] if escape else []), children, active=False, oid=page_id)
+    return obj("Assist page", [focus(first)] + ([back_on_escape(back_bid)] if escape else []), children, active=False, oid=page_id)
 
 
 # ---- title ----
@@ -417,6 +486,7 @@ def completion_figure():
 
 def menu_scene():
     main_id, levels_id, options_id, controls_id, erase_id = "main-page", "level-select", "options-page", "controls-page", "erase-page"
+    assist_id = "assist-page"
     play_bid = ids.next("play")
     pages = []
     page_ids = []
@@ -451,8 +521,9 @@ def menu_scene():
             campaign_summary(),
             switch_button("Back", "Back", "Volver", rect(0, 240, 120, 20), [main_id], [levels_id], bid=levels_back_bid),
         ], active=False, oid=levels_id),
-        options_page(options_id, [main_id], [options_id], controls_id, erase_id=erase_id, escape=True),
+        options_page(options_id, [main_id], [options_id], controls_id, assist_id, erase_id=erase_id, escape=True),
         controls_page(controls_id, options_id, escape=True),
+        assist_page(assist_id, options_id, escape=True),
         obj("Erase", [focus(cancel_bid), back_on_escape(cancel_bid), {"type": "SceneManagerVasko", "id": "erase-manager", "fields": {"joystick2": True}}], [
             card(),
             heading("Erase all progress and quit?", "¿Borrar todo y salir?", 30),
@@ -484,6 +555,7 @@ def menu_scene():
 
 def pause_template():
     main_id, options_id, controls_id = "pause-main", "pause-options", "pause-controls"
+    assist_id = "pause-assist"
     resume_bid = ids.next("resume")
     root_children = [
         obj("Pause button", [
@@ -500,8 +572,9 @@ def pause_template():
                 button("Menu", "Back to the menu", "Volver al menú", rect(0, 168, 140, 20), ["pause"], ["GoMainMenu"]),
                 keys_pair("Hint", "{Pause}: resume    {Move}: move    {Submit}: choose", "{Pause}: seguir    {Move}: mover    {Submit}: elegir", 7, DIM, box=rect(0, 240, 400, 12)),
             ], oid=main_id),
-            options_page(options_id, [main_id], [options_id], controls_id, keep_paused_id="pause", escape=True),
+            options_page(options_id, [main_id], [options_id], controls_id, assist_id, keep_paused_id="pause", escape=True),
             controls_page(controls_id, options_id, escape=True),
+            assist_page(assist_id, options_id, escape=True),
         ], active=False, oid="pause-panel"),
     ]
     return {
@@ -512,7 +585,7 @@ def pause_template():
             "components": [
                 {"type": "Canvas", "fields": {"SortOrder": 40}},
                 {"type": "SceneManagerVasko", "id": "pause-manager", "fields": {"optionsPanel": ref("pause-panel")}},
-                {"type": "PauseInput", "fields": {"sceneManager": ref("pause-manager"), "mainPage": ref(main_id), "pages": [ref(options_id), ref(controls_id)]}},
+                {"type": "PauseInput", "fields": {"sceneManager": ref("pause-manager"), "mainPage": ref(main_id), "pages": [ref(options_id), ref(controls_id), ref(assist_id)]}},
             ],
             "children": root_children,
         },

@@ -29,6 +29,9 @@ internal sealed class WindowDisplay : IDisplaySettings
     private bool? wantFullscreen;
     private int? wantScale;
 
+    // The command line's choice lasts for its run only: applying it writes nothing.
+    private bool askedByCommandLine;
+
     private WindowDisplay(GraphicsDeviceManager graphics, string file, Action<string> log, int scale)
     {
         this.graphics = graphics;
@@ -40,6 +43,21 @@ internal sealed class WindowDisplay : IDisplaySettings
     public bool Fullscreen => wantFullscreen ?? graphics.IsFullScreen;
 
     public int Scale { get; private set; }
+
+    /// <summary>The whole scale the window's picture is drawn at now: the one asked for, or the largest that fits the window.</summary>
+    public int ScaleInUse
+    {
+        get
+        {
+            if (Scale > 0)
+            {
+                return Scale;
+            }
+            PresentationParameters? p = graphics.GraphicsDevice?.PresentationParameters;
+            int w = p?.BackBufferWidth ?? graphics.PreferredBackBufferWidth, h = p?.BackBufferHeight ?? graphics.PreferredBackBufferHeight;
+            return Math.Max(1, Math.Min(w / Units.ViewWidthPixels, h / Units.ViewHeightPixels));
+        }
+    }
 
     public int MaxScale
     {
@@ -58,7 +76,15 @@ internal sealed class WindowDisplay : IDisplaySettings
         string file = PathIn(options.DataDir);
         (bool? fullscreen, int? scale) = Read(file, log);
         var display = new WindowDisplay(graphics, file, log, options.Scale);
-        if (options.Fullscreen is null && fullscreen is { } f && f != graphics.IsFullScreen)
+        if (options.Fullscreen is { } asked && asked != graphics.IsFullScreen)
+        {
+            // The window opens windowed and goes fullscreen here, the same way as from a saved
+            // choice: a window made fullscreen before its device keeps a back buffer of the
+            // windowed size, and the picture would fill only a corner of the screen.
+            display.wantFullscreen = asked;
+            display.askedByCommandLine = true;
+        }
+        else if (options.Fullscreen is null && fullscreen is { } f && f != graphics.IsFullScreen)
         {
             display.wantFullscreen = f;
         }
@@ -96,9 +122,11 @@ internal sealed class WindowDisplay : IDisplaySettings
         }
         wantFullscreen = null;
         wantScale = null;
+        bool keep = save && !askedByCommandLine;
+        askedByCommandLine = false;
         graphics.ApplyChanges();
         log($"{(graphics.IsFullScreen ? "fullscreen" : "windowed")}, scale {(Scale == 0 ? "fitted to the window" : Scale + "x")}");
-        if (save)
+        if (keep)
         {
             Save();
         }

@@ -45,15 +45,35 @@ public interface IControlBindings
     /// </summary>
     RebindRefusal? LastRefusal => null;
 
+    /// <summary>Whether the rebinding awaited is of a pad button (else of a key).</summary>
+    bool RebindingPad => false;
+
     /// <summary>
-    /// Takes the next key pressed as the button's key (Pause keeps Escape and Submit keeps Enter
-    /// beside it, since the menus name them); Escape cancels, and a key another button read at the
-    /// same moment already has is refused (<see cref="LastRefusal"/>).
+    /// Takes the next key pressed as the button's key in place of its keys (Pause keeps Escape and
+    /// Submit keeps Enter beside it, since the menus name them); Escape cancels, and a key another
+    /// button read at the same moment already has is refused (<see cref="LastRefusal"/>).
     /// </summary>
     void BeginRebind(string button);
 
+    /// <summary>
+    /// The same for a key (<paramref name="pad"/> false) or a pad button (true, Start cancels),
+    /// which is added beside the button's others (<paramref name="add"/>) or takes their place.
+    /// </summary>
+    void BeginRebind(string button, bool pad, bool add)
+    {
+        if (!pad && !add)
+        {
+            BeginRebind(button);
+        }
+    }
+
     void CancelRebind();
+
+    /// <summary>Puts every button back on the keys and pad buttons the game ships with, now and for the next run.</summary>
+    void ResetToDefaults()
+    {
+    }
 }
 
-/// <summary>A refused rebinding: <paramref name="Key"/> (by name) was asked for <paramref name="Button"/>, but <paramref name="UsedBy"/> has it.</summary>
-public sealed record RebindRefusal(string Button, string Key, string UsedBy);
+/// <summary>A refused rebinding: <paramref name="Key"/> (by name) was asked for <paramref name="Button"/>, but <paramref name="UsedBy"/> has it; <paramref name="Pad"/> for a pad button.</summary>
+public sealed record RebindRefusal(string Button, string Key, string UsedBy, bool Pad = false);

@@ -15,6 +15,9 @@ public interface IDisplaySettings
     /// <summary>The largest scale whose window fits the screen.</summary>
     int MaxScale { get; }
 
+    /// <summary>The whole-number scale the picture is drawn at now (the one the window fits, when <see cref="Scale"/> is 0).</summary>
+    int ScaleInUse => Scale;
+
     void SetFullscreen(bool on);
 
     void SetScale(int scale);

@@ -5,12 +5,13 @@ using Brinco.Engine.UI;
 namespace Brinco.Game.Flow;
 
 /// <summary>
-/// One row of the controls page: the keys (or the pad buttons) of an input button, and, for a
-/// key row, <see cref="Rebind"/>, which its "change" button calls: the next key pressed becomes
-/// the button's key. While that key is awaited the row shows <see cref="waitingText"/>. When the
-/// host refuses the key because another button has it, the row says so ("Enter is used by
-/// Choose") for <see cref="refusedSeconds"/> of real time (the pause panel stops the game's
-/// time), then shows the keys it kept. The text is made again only when one of these changes.
+/// One cell of the controls page: the keys (or the pad buttons) of an input button, and
+/// <see cref="Rebind"/>, which the cell's button calls: the next key (or pad button) pressed
+/// becomes the button's, beside its others or in their place as the <see cref="page"/> says.
+/// While it is awaited the cell shows <see cref="waitingText"/>. When the host refuses it because
+/// another button has it, the cell says so ("Enter is used by Choose") for
+/// <see cref="refusedSeconds"/> of real time (the pause panel stops the game's time), then shows
+/// what it kept. The text is made again only when one of these changes.
 /// </summary>
 public sealed class BindingText : Behaviour
 {
@@ -31,7 +32,11 @@ public sealed class BindingText : Behaviour
 
     public UiText? text;
 
+    /// <summary>The page that says whether a new key is added or replaces (replaces without one).</summary>
+    public ControlsPage? page;
+
     private bool wasRebinding;
+    private int shownVersion;
     private bool stale = true;
     private RebindRefusal? refusal;
     private double refusalEnds;
@@ -51,29 +56,31 @@ public sealed class BindingText : Behaviour
         {
             return;
         }
-        bool rebinding = c is { IsRebinding: true };
-        RebindRefusal? refused = !pad && c?.LastRefusal is { } r && r.Button == button ? r : null;
+        bool rebinding = c is { IsRebinding: true } && c.RebindingButton == button && c.RebindingPad == pad;
+        RebindRefusal? refused = c?.LastRefusal is { } r && r.Button == button && r.Pad == pad ? r : null;
         if (!ReferenceEquals(refused, refusal))
         {
             refusal = refused;
             refusalEnds = World.Clock.RealTime + refusedSeconds;
         }
         bool showRefusal = refusal is not null && !rebinding && World.Clock.RealTime < refusalEnds;
-        if (!stale && rebinding == wasRebinding && showRefusal == showingRefusal)
+        int version = c?.Version ?? 0;
+        if (!stale && rebinding == wasRebinding && showRefusal == showingRefusal && version == shownVersion)
         {
             return;
         }
         stale = false;
+        shownVersion = version;
         wasRebinding = rebinding;
         showingRefusal = showRefusal;
         text.text = c is null ? "-"
-            : !pad && rebinding && c.RebindingButton == button ? waitingText
+            : rebinding ? waitingText
             : showRefusal ? Refused(refusal!)
             : Shown(pad ? c.PadOf(button) : c.KeysOf(button));
     }
 
-    /// <summary>Waits for the next key to become this button's key.</summary>
-    public void Rebind() => PlatformSettings.Of(World).Controls?.BeginRebind(button);
+    /// <summary>Waits for the next key (or pad button) to become this button's, beside its others or in their place.</summary>
+    public void Rebind() => PlatformSettings.Of(World).Controls?.BeginRebind(button, pad, page is { add: true });
 
     private string Refused(RebindRefusal r)
     {
@@ -93,8 +100,10 @@ public sealed class BindingText : Behaviour
         "Up" => spanish ? "Arriba" : "Up",
         "Down" => spanish ? "Abajo" : "Down",
         "Submit" => spanish ? "Elegir" : "Choose",
-        "Up Angle" => spanish ? "Apuntar arriba" : "Aim up",
-        "Down Angle" => spanish ? "Apuntar abajo" : "Aim down",
+        "Cancel" => spanish ? "Volver" : "Back",
+        "Up Angle" => spanish ? "Diagonal arriba" : "Aim up-ahead",
+        "Down Angle" => spanish ? "Diagonal abajo" : "Aim down-ahead",
+        "Button1" or "Button2" or "Button3" => spanish ? "un atajo del menú" : "a menu shortcut",
         _ => button,
     };
 

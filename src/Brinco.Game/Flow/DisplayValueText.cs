@@ -5,7 +5,11 @@ using Brinco.Engine.UI;
 
 namespace Brinco.Game.Flow;
 
-/// <summary>What the window is now, in one language: "on"/"off" for fullscreen, "3x" or "fit" for the scale.</summary>
+/// <summary>
+/// What the window is now, in one language: "on"/"off" for fullscreen, "3x" for a scale chosen,
+/// and for a scale that fits the window the scale it gives ("fit: 2x", <see cref="fitText"/> with
+/// {0} for the scale in use).
+/// </summary>
 public sealed class DisplayValueText : Behaviour
 {
     /// <summary>Shows the scale instead of fullscreen.</summary>
@@ -15,7 +19,7 @@ public sealed class DisplayValueText : Behaviour
 
     public string offText = "";
 
-    /// <summary>The scale of 0, which fits the picture to the window.</summary>
+    /// <summary>The scale of 0, which fits the picture to the window; {0} is the scale that gives.</summary>
     public string fitText = "";
 
     /// <summary>Shown where there is no window.</summary>
@@ -39,15 +43,16 @@ public sealed class DisplayValueText : Behaviour
             return;
         }
         IDisplaySettings? d = PlatformSettings.Of(World).Display;
-        int now = d is null ? -1 : scale ? d.Scale : d.Fullscreen ? 1 : 0;
+        // The chosen scale, or for a fitted one, minus the scale in use (so a resize shows too).
+        int now = d is null ? -1 : scale ? (d.Scale > 0 ? d.Scale : -1 - d.ScaleInUse) : d.Fullscreen ? 1 : 0;
         if (now == shown)
         {
             return;
         }
         shown = now;
-        text.text = now < 0 ? noWindowText
+        text.text = d is null ? noWindowText
             : !scale ? (now == 1 ? onText : offText)
-            : now == 0 ? fitText
+            : now < 0 ? string.Format(CultureInfo.InvariantCulture, fitText, -1 - now)
             : now.ToString(CultureInfo.InvariantCulture) + "x";
     }
 }

@@ -3,12 +3,25 @@ using Brinco.Engine.Platform;
 
 namespace Brinco.Game.Flow;
 
-/// <summary>Shows its prompt ("press the new key, Escape to cancel") exactly while a key is awaited for a rebinding.</summary>
+/// <summary>
+/// Shows its prompt ("press the new key, Escape cancels") exactly while a key is awaited for a
+/// rebinding, and <see cref="padPrompt"/> ("press the new pad button, Start cancels") while a pad
+/// button is.
+/// </summary>
 public sealed class RebindPrompt : Behaviour
 {
     public SceneObject? prompt;
 
-    protected override void Update() => prompt?.SetActive(PlatformSettings.Of(World).Controls is { IsRebinding: true });
+    public SceneObject? padPrompt;
+
+    protected override void Update()
+    {
+        IControlBindings? c = PlatformSettings.Of(World).Controls;
+        bool waiting = c is { IsRebinding: true };
+        bool pad = waiting && c!.RebindingPad && padPrompt is not null;
+        prompt?.SetActive(waiting && !pad);
+        padPrompt?.SetActive(pad);
+    }
 
     protected override void OnDisable()
     {
@@ -18,5 +31,6 @@ public sealed class RebindPrompt : Behaviour
             PlatformSettings.Of(w).Controls?.CancelRebind();
         }
         prompt?.SetActive(false);
+        padPrompt?.SetActive(false);
     }
 }

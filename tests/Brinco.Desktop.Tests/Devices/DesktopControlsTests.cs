@@ -34,14 +34,14 @@ public sealed class DesktopControlsTests : IDisposable
     public void The_next_key_after_a_rebind_becomes_the_buttons_key_is_not_a_press_and_lasts()
     {
         DesktopControls c = Controls(out Bindings bindings);
-        Assert.False(c.TryTake(Keys.K));
+        Assert.False(c.TryTake(Keys.H));
         c.BeginRebind("Jump");
         Assert.True(c.IsRebinding);
-        Assert.True(c.TryTake(Keys.K));
+        Assert.True(c.TryTake(Keys.H));
         Assert.False(c.IsRebinding);
-        Assert.Equal("K", c.KeysOf("Jump"));
+        Assert.Equal("H", c.KeysOf("Jump"));
         Assert.Equal("A", c.PadOf("Jump"));
-        Assert.Equal([Keys.K], bindings.Buttons.Find(b => b.Name == "Jump")!.Keys);
+        Assert.Equal([Keys.H], bindings.Buttons.Find(b => b.Name == "Jump")!.Keys);
         // The next key is the game's again.
         Assert.False(c.TryTake(Keys.L));
 
@@ -50,7 +50,7 @@ public sealed class DesktopControlsTests : IDisposable
         try
         {
             Bindings again = Bindings.Load(data, content, log.Add);
-            Assert.Equal([Keys.K], again.Buttons.Find(b => b.Name == "Jump")!.Keys);
+            Assert.Equal([Keys.H], again.Buttons.Find(b => b.Name == "Jump")!.Keys);
         }
         finally
         {

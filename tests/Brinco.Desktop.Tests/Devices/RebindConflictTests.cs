@@ -38,10 +38,22 @@ public sealed class RebindConflictTests : IDisposable
     [InlineData("Pause", Keys.K, "Dash", "Escape, P")]
     [InlineData("Pause", Keys.P, null, "Escape, P")]
     [InlineData("Submit", Keys.Space, null, "Enter, Space")]
-    [InlineData("Jump", Keys.K, null, "K")]
+    [InlineData("Jump", Keys.H, null, "H")]
     [InlineData("Jump", Keys.Enter, null, "Enter")] // chooses on the menus, jumps in a level: never both at once, as Space
     [InlineData("Jump", Keys.Tab, null, "Tab")]
-    [InlineData("Jump", Keys.C, null, "C")] // also Dash's: neither must be alone on its key, and both rows show it
+    // One rule for every button: a key another button of play has is refused, whichever the two are.
+    [InlineData("Jump", Keys.K, "Dash", "Space, Z")]
+    [InlineData("Jump", Keys.C, "Dash", "Space, Z")]
+    [InlineData("Jump", Keys.W, "Up", "Space, Z")]
+    [InlineData("Shoot", Keys.Space, "Jump", "X, J")]
+    [InlineData("Dash", Keys.E, "Up Angle", "C, K, Left Shift")]
+    [InlineData("Up Angle", Keys.Q, "Down Angle", "E")]
+    [InlineData("Left", Keys.D, "Right", "Left, A")]
+    [InlineData("Submit", Keys.Back, "Cancel", "Enter, Space")]
+    [InlineData("Cancel", Keys.Enter, "Submit", "Backspace")]
+    [InlineData("Cancel", Keys.C, null, "C")] // Dash's in play, back on the menus: never read together
+    [InlineData("Left", Keys.J, "Shoot", "Left, A")]
+    [InlineData("Left", Keys.Enter, "Submit", "Left, A")] // Left moves the menus' focus too
     public void A_key_another_button_reads_at_the_same_moment_is_refused_and_the_row_keeps_its_keys(string button, Keys key, string? usedBy, string keys)
     {
         Bindings bindings = Bindings.Parse(Bindings.DefaultJson, "defaults");
@@ -61,8 +73,9 @@ public sealed class RebindConflictTests : IDisposable
         }
         else
         {
-            Assert.Equal(new RebindRefusal(button, Bindings.KeyName(key), usedBy), controls.LastRefusal);
-            Assert.Equal($"'{button}' keeps {keys}: {Bindings.KeyName(key)} is used by '{usedBy}'", line);
+            // The refusal names the key as the page shows it ("Backspace", "Left Shift").
+            Assert.Equal(new RebindRefusal(button, KeyNames.Display(key), usedBy), controls.LastRefusal);
+            Assert.Equal($"'{button}' keeps {keys}: {KeyNames.Display(key)} is used by '{usedBy}'", line);
             Assert.False(File.Exists(PlayerFile));
             // The next rebinding starts clean.
             controls.BeginRebind(button);

@@ -20,7 +20,7 @@ public sealed class RebindPauseWindowTests : IDisposable
     {
         string data = fx.File("data");
         string rec = fx.File("menu.rec");
-        // Options, down to Controls, in, down to "Change" on the pause row, choose it, then Enter;
+        // Options, down to Controls, in, down to the pause row's keys, choose them, then Enter;
         // then Escape (back to the options) and Enter (Controls again).
         GameResult run = GameRun.StartScript(data, $"""
             dotnet "$GAME" --data-dir "$DATA" --scene "Menu Scene" --record '{rec}' --mute &
@@ -31,7 +31,7 @@ public sealed class RebindPauseWindowTests : IDisposable
             xdotool key Down; sleep 0.4; xdotool key Return; sleep 1
             for i in 1 2 3 4 5; do xdotool key Down; sleep 0.3; done
             xdotool key Return; sleep 1
-            for i in 1 2 3; do xdotool key Down; sleep 0.3; done
+            for i in 1 2 3 4 5 6 7 8 9; do xdotool key Down; sleep 0.3; done
             xdotool key Return; sleep 0.6
             xdotool key Return; sleep 0.6
             xdotool key Escape; sleep 0.6

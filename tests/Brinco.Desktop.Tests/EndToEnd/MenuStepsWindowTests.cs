@@ -101,8 +101,8 @@ public sealed class MenuStepsWindowTests : IDisposable
         // to Controls), Enter, then the three presses of Escape; last, the end of the run.
         Assert.Equal(4 + 5 + 1 + 3 + 1, shots.Length);
         Picture controls = Picture.Load(shots[10]), options = Picture.Load(shots[11]), main = Picture.Load(shots[12]), play = Picture.Load(shots[^1]);
-        // The controls page: the first "Change" (jump's row) has the focus.
-        Assert.True(Picture.Near(At(controls, 404, 47), Focus, 12), $"the first Escape was not pressed on the controls page: {At(controls, 404, 47)}");
+        // The controls page: the jump row's keys have the focus.
+        Assert.True(Picture.Near(At(controls, 142, 58), Focus, 12), $"the first Escape was not pressed on the controls page: {At(controls, 142, 58)}");
         // One Escape later, the options page: the master volume slider's red fill.
         Assert.True(Picture.Near(At(options, 300, 62), SliderFill, 12), $"one Escape from the controls page did not show the options: {At(options, 300, 62)}");
         // One more, the panel's main page: "Resume" has the focus.
@@ -176,29 +176,29 @@ public sealed class MenuStepsWindowTests : IDisposable
     {
         string data = fx.File("data");
         string rec = fx.File("prompt.rec");
-        // World5: walk right to the baker, pause, Options, Controls, "Change" on the shoot row, K;
-        // Escape back to play, then K (which talks now).
+        // World5: walk right to the baker, pause, Options, Controls, the shoot row's keys, H;
+        // Escape back to play, then H (which talks now).
         GameResult run = Live(data, rec, "World5", """
             sleep 0.5; xdotool keydown Right; sleep 1.0; xdotool keyup Right; sleep 1.5
             xdotool key Escape; sleep 0.8
             xdotool key Down; sleep 0.3; xdotool key Down; sleep 0.3; xdotool key Return; sleep 0.8
             for i in 1 2 3 4 5; do xdotool key Down; sleep 0.3; done
             xdotool key Return; sleep 0.8
-            xdotool key Down; sleep 0.3; xdotool key Return; sleep 0.5; xdotool key k; sleep 0.5
+            xdotool key Down; sleep 0.3; xdotool key Return; sleep 0.5; xdotool key h; sleep 0.5
             xdotool key Escape; sleep 0.6; xdotool key Escape; sleep 0.6; xdotool key Escape; sleep 1.5
-            xdotool key k; sleep 1.5
+            xdotool key h; sleep 1.5
             """);
         Assert.True(run.ExitCode == 0, run.Describe());
-        Assert.Contains("'Shoot' is now the key K", run.Log, StringComparison.Ordinal);
+        Assert.Contains("'Shoot' is now the key H", run.Log, StringComparison.Ordinal);
 
-        // The K pressed in play after the rebinding was a Shoot, which talks.
+        // The H pressed in play after the rebinding was a Shoot, which talks.
         InputRecording recording = InputRecording.Load(rec);
         InputRecording.Entry talk = recording.Entries.Last(e => e.State.Pressed.Count > 0);
         Assert.True(talk.State.Pressed.Contains("Shoot"), $"the last press was {string.Join(",", talk.State.Pressed)}");
         int paused = recording.Entries.First(e => e.State.Pressed.Contains("Pause")).Frame;
 
         // What the player saw, replayed: with the shipped keys before the pause, with the
-        // player's new bindings file beside the baker just before K talked.
+        // player's new bindings file beside the baker just before H talked.
         string before = fx.File("prompt-before.png"), after = fx.File("prompt-after.png"), talking = fx.File("prompt-talking.png");
         string[] replay = ["--scene", "World5", "--replay", rec, "--fixed-dt", FixedDt, "--mute"];
         GameResult first = GameRun.Start(fx.File("replay-shipped"), [.. replay, "--screenshot", $"{paused - 2}:{before}"]);
@@ -213,8 +213,8 @@ public sealed class MenuStepsWindowTests : IDisposable
         Picture a = Picture.Load(before), b = Picture.Load(after);
         (int X0, int Y0, int X1, int Y1) boxA = Bubble(a) ?? throw new Xunit.Sdk.XunitException("no prompt shows beside the baker");
         (int X0, int Y0, int X1, int Y1) boxB = Bubble(b) ?? throw new Xunit.Sdk.XunitException("no prompt shows beside the baker after the rebinding");
-        HashSet<(int, int)> x = Letters(a, boxA), k = Letters(b, boxB);
-        Assert.True(x.Count > 4 && k.Count > 4, $"the prompt shows no key name: {x.Count} and {k.Count} light pixels");
-        Assert.False(x.SetEquals(k), "the prompt names the same key after the rebinding");
+        HashSet<(int, int)> x = Letters(a, boxA), h = Letters(b, boxB);
+        Assert.True(x.Count > 4 && h.Count > 4, $"the prompt shows no key name: {x.Count} and {h.Count} light pixels");
+        Assert.False(x.SetEquals(h), "the prompt names the same key after the rebinding");
     }
 }

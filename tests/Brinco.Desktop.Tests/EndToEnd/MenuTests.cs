@@ -140,8 +140,8 @@ public sealed class MenuTests : IDisposable
     public void A_key_changed_on_the_controls_page_is_the_buttons_key_from_then_on_and_at_the_next_start()
     {
         string data = fx.File("data");
-        // Options, down to Controls, in, "Change" on the jump row, then K; then Escape on a second
-        // row gives up without a change.
+        // Options, down to Controls, in, the jump row's keys (where the page opens), then H; then
+        // Escape on a second row gives up without a change.
         GameResult run = GameRun.StartScript(data, """
             dotnet "$GAME" --data-dir "$DATA" --scene "Menu Scene" --mute &
             pid=$!
@@ -152,24 +152,24 @@ public sealed class MenuTests : IDisposable
             for i in 1 2 3 4 5; do xdotool key Down; sleep 0.3; done
             xdotool key Return; sleep 1
             xdotool key Return; sleep 0.6
-            xdotool key k; sleep 0.6
+            xdotool key h; sleep 0.6
             xdotool key Down; sleep 0.4; xdotool key Return; sleep 0.6
             xdotool key Escape; sleep 0.6
             kill -TERM $pid
             wait $pid
             """);
         Assert.True(run.ExitCode == 0, run.Describe());
-        Assert.Contains("'Jump' is now the key K", run.Log, StringComparison.Ordinal);
+        Assert.Contains("'Jump' is now the key H", run.Log, StringComparison.Ordinal);
         Assert.DoesNotContain("'Shoot' is now", run.Log, StringComparison.Ordinal);
         string file = Path.Combine(data, "settings", "bindings.json");
         using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file)))
         {
             System.Text.Json.JsonElement buttons = doc.RootElement.GetProperty("buttons");
-            Assert.Equal("K", Assert.Single(buttons.GetProperty("Jump").GetProperty("keys").EnumerateArray()).GetString());
+            Assert.Equal("H", Assert.Single(buttons.GetProperty("Jump").GetProperty("keys").EnumerateArray()).GetString());
             Assert.False(buttons.TryGetProperty("Shoot", out _));
         }
 
-        // The next start reads K as the jump key: a recorded K press is a "Jump".
+        // The next start reads H as the jump key: a recorded H press is a "Jump".
         string rec = fx.File("keys.rec");
         GameResult next = GameRun.StartScript(data, $"""
             dotnet "$GAME" --data-dir "$DATA" --scene "Menu Scene" --record '{rec}' --mute &
@@ -177,7 +177,7 @@ public sealed class MenuTests : IDisposable
             w=$(xdotool search --sync --name '^Brinco$' | head -1)
             xdotool windowfocus "$w" 2>/dev/null || true
             sleep 3
-            xdotool key k; sleep 0.5
+            xdotool key h; sleep 0.5
             kill -TERM $pid
             wait $pid
             """);

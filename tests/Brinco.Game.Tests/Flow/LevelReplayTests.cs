@@ -12,7 +12,7 @@ using Brinco.Game.Tests.Player;
 namespace Brinco.Game.Tests.Flow;
 
 /// <summary>
-/// The recorded clears of World1 and World2 and the World2 run that dies once, replayed headless
+/// The recorded clears of the levels and the World2 run that dies once, replayed headless
 /// in the game's content from a first run (an empty saved store): each replays twice to the same
 /// final state, ends on its level's results screen with what the run did, and the death run
 /// restarts at its checkpoint with the time of both attempts kept.
@@ -24,6 +24,12 @@ public sealed class LevelReplayTests
         { "world1_clear.rec", "World1" },
         { "world2_clear.rec", "World2" },
         { "world2_death.rec", "World2" },
+        { "world4_clear.rec", "World4" },
+        { "world5_clear.rec", "World5" },
+        { "world6_clear.rec", "World6" },
+        { "world7_clear.rec", "World7" },
+        { "world8_clear.rec", "World8" },
+        { "world9_clear.rec", "World9" },
         { "world10_clear.rec", "World10" },
     };
 

@@ -12,7 +12,7 @@ public sealed class MenuLanguageTests
     // names and signs. Empty texts are filled in at run time (times, keys, window values).
     private static readonly HashSet<string> SameInBoth = new(StringComparer.Ordinal)
     {
-        "Brinco", "English", "Español", "MonoGame", "Aether.Physics2D", "-", "+", "<", ">", "II", "", "1", "2", "3", "4", "5", "6", "7", "8", "9", "10",
+        "Brinco", "English", "Español", "MonoGame", "Aether.Physics2D", "-", "+", "<", ">", "II", "", "100%", "1", "2", "3", "4", "5", "6", "7", "8", "9", "10",
     };
 
     public static TheoryData<string> Screens => ["Title", SceneManagerVasko.MenuScene, "World1"];

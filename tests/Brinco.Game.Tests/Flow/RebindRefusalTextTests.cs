@@ -48,9 +48,9 @@ public sealed class RebindRefusalTextTests
         game.Load(SceneManagerVasko.MenuScene);
         game.Choose("Options");
         game.Choose("Controls");
-        game.Choose("Pause change");
-        UiText row = game.Find("Controls page", "Pause keys").GetComponent<UiText>()!;
-        UiText other = game.Find("Controls page", "Submit keys").GetComponent<UiText>()!;
+        game.Choose("Pause keys");
+        UiText row = game.Find("Pause keys", "Label").GetComponent<UiText>()!;
+        UiText other = game.Find("Submit keys", "Label").GetComponent<UiText>()!;
         Assert.Equal("Pause", controls.RebindingButton);
         Assert.Equal("?", row.text);
 
@@ -64,7 +64,7 @@ public sealed class RebindRefusalTextTests
             Assert.True(c == ' ' || font.Has(c), $"the font has no '{c}'");
         }
         float width = font.Measure(shown).X * font.ScaleFor(row.FontSize);
-        Assert.True(width <= row.GetComponent<UiRect>()!.Size.X, $"'{shown}' is {width} wide");
+        Assert.True(width <= row.Bounds.Width, $"'{shown}' is {width} wide in a cell of {row.Bounds.Width}");
 
         // Real time counts, not the game's: the pause panel stops that.
         game.World.Clock.TimeScale = 0f;
@@ -74,7 +74,7 @@ public sealed class RebindRefusalTextTests
         Assert.Equal("Escape, P", row.text);
 
         // A new rebinding waits afresh; a second refusal shows again.
-        game.Find("Controls page", "Pause keys").GetComponent<BindingText>()!.Rebind();
+        game.Find("Pause keys", "Label").GetComponent<BindingText>()!.Rebind();
         game.Frames(1);
         Assert.Equal("?", row.text);
         controls.Refuse("Enter", "Submit");

@@ -120,3 +120,39 @@ public sealed class PlayOptionsTests
         return world;
     }
 }
+
+/// <summary>The rows of the Assist &amp; comfort page: a press changes the choice and the value beside it follows.</summary>
+public sealed class PlayOptionRowTests
+{
+    [Theory]
+    [InlineData("ghost", "On", "Off")]
+    [InlineData("invincible", "Off", "On")]
+    [InlineData("airDashes", "Off", "On")]
+    [InlineData("softFlashes", "Off", "On")]
+    [InlineData("shake", "Full", "Half")]
+    [InlineData("speed", "100 %", "50 %")]
+    public void A_press_changes_the_choice_and_its_value_text(string option, string before, string after)
+    {
+        var world = new World(new WorldOptions { Log = new MemoryLogSink() });
+        var row = new SceneObject("row");
+        PlayOptionSwitch change = row.AddComponent<PlayOptionSwitch>();
+        change.option = option;
+        var label = new SceneObject("value");
+        Brinco.Engine.UI.UiText text = label.AddComponent<Brinco.Engine.UI.UiText>();
+        PlayOptionValue value = label.AddComponent<PlayOptionValue>();
+        value.option = option;
+        value.onText = "On";
+        value.offText = "Off";
+        value.shakeTexts = ["Full", "Half", "Off"];
+        world.Add(row);
+        world.Add(label);
+        world.Tick(1f / 60f);
+        Assert.Equal(before, text.text);
+
+        // The speed row's "+" wraps from 100 % to 50 %; every other row's button is Next.
+        change.Next();
+        world.Tick(1f / 60f);
+
+        Assert.Equal(after, text.text);
+    }
+}

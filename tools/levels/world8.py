@@ -1,0 +1,138 @@
+#!/usr/bin/env python3
+"""Writes World8 (content/scenes/World8.scene.json): the ramparts of the keep, the first castle
+level. Its idea is the keep's cannons (turrets firing along the wall walk): first a cannon on a
+ledge that fires over the player's head (safe to watch), then cannons at the floor whose shots are
+jumped, then cannons combined with what came before: across a moat of crumbling stones, up
+steps under falling rocks, and over a pit on a moving platform with a cannon firing across it.
+Run from the repository root: python3 tools/levels/world8.py
+"""
+import os
+
+import castle
+from castle import ref, write
+
+W, H = 380, 30
+GROUND_Y = 6
+
+
+def build_ground():
+    g = castle.Grid(W, H)
+    g.fill(2, W - 2, 0, GROUND_Y)                  # the wall walk
+    g.fill(26, 36, 10, 11)                         # A: the ledge the first cannon fires from
+    g.fill(2, 8, 10, 11)                           #    a ledge behind the start (a secret)
+    g.clear(96, 118, 0, GROUND_Y)                  # C: the moat
+    g.fill(134, 142, GROUND_Y, 8)                  # D: steps up under the rocks
+    g.fill(142, 150, GROUND_Y, 10)
+    g.fill(150, 162, GROUND_Y, 12)
+    g.fill(162, 168, GROUND_Y, 9)
+    g.fill(153, 157, 16, 17)                       #    a stone over the top step (a secret)
+    g.clear(186, 204, 0, GROUND_Y)                 # E: the pit the platform crosses
+    g.fill(207, 211, GROUND_Y, 8)                  #    and the step the cannon across it stands on
+    g.fill(228, 232, 10, 11)                       # F: a ledge over the last cannon (a secret)
+    g.fill(252, 272, GROUND_Y, 18)                 # G: the keep's wall, climbed on a lift
+    g.fill(252, 253, 18, 19)                       #    a merlon that takes the wall cannons' shots
+    g.clear(276, 298, 0, GROUND_Y)                 # H: the inner moat
+    g.clear(306, 336, 0, GROUND_Y)                 # I: the long drop the last platform crosses
+    g.fill(318, 324, 12, 13)                       #    the ledge of the cannon over it
+    return g
+
+
+def spot(oid, x, y):
+    return {"id": oid, "name": oid, "position": [x, y, 0]}
+
+
+def turret(name, x, y, left=True, speed=0.5):
+    """A cannon; at speed 0.5 it fires every 4 s, so one of its shots is in the air at a time."""
+    o = {"template": "Turret", "name": name, "position": [x, y, 0], "override": {"Animator": {"Speed": speed}}}
+    if left:
+        o["rotation"] = [0, 180, 0]
+    return o
+
+
+def props():
+    out = []
+    for i, x in enumerate((6, 20, 44, 58, 74, 90, 124, 132, 172, 180, 210, 224, 240, 256, 266, 302, 340, 352, 364, 376)):
+        out.append({"template": "CastleTorch", "name": f"Torch ({i + 1})", "position": [x, GROUND_Y + 2.2, 0]})
+    for i, x in enumerate((12, 40, 66, 84, 128, 176, 216, 236, 260, 304, 344, 358, 370)):
+        out.append({"template": "CastleBanner", "name": f"Banner ({i + 1})", "position": [x, GROUND_Y + 7.5, 0]})
+    for i, x in enumerate((16, 50, 70, 170, 214)):
+        out.append({"template": "CastleWindow", "name": f"Window ({i + 1})", "position": [x, GROUND_Y + 3.2, 0]})
+    for i, x in enumerate((101, 112, 190, 200, 250, 284, 292, 312, 330)):
+        out.append({"template": "CastleChain", "name": f"Chain ({i + 1})", "position": [x, GROUND_Y + 13, 0]})
+    return out
+
+
+def scene():
+    g = build_ground()
+    objs = [{"template": "CastleBackdrop", "name": "CastleBackdrop"}]
+    objs.append(castle.tilemap_object("Ground", "Ground", 8, g.rows(), castle.GROUND_LEGEND))
+    objs.append(castle.tilemap_object("Walls", "Wall", 12, castle.walls_rows(W, H), castle.WALL_LEGEND, {"SharedMaterial": "World1Walls"}, bounds=True))
+    objs += props()
+    objs.append({"template": "Player", "position": [10.5, 7.0, 0], "id": "player"})
+    objs.append({"template": "AfterImagePool"})
+
+    # A: a cannon on a ledge: its shots fly over the head of a player on the walk below.
+    objs.append(turret("Turret (ledge)", 34, 11))
+    # B: cannons at the floor: jump the shots, then the cannon.
+    objs.append(turret("Turret (walk 1)", 64, GROUND_Y))
+    objs.append(turret("Turret (walk 2)", 86, GROUND_Y))
+    # C: the moat: crumbling stones, and a cannon on the far bank firing over them.
+    objs.append({"template": "Pit", "name": "Pit (moat)", "position": [107, -1, 0], "override": {"BoxCollider2D": {"Size": [22, 1]}}})
+    for i, x in enumerate((101.5, 108, 114.5)):
+        objs.append({"template": "Crumble", "name": f"Crumble ({i + 1})", "position": [x, GROUND_Y - 0.25, 0]})
+    objs.append(turret("Turret (bank)", 126, GROUND_Y))
+    # D: steps up under a dropper's rocks, a cannon at the top.
+    objs.append({"template": "Dropper", "name": "Dropper (steps)", "position": [146, 20, 0], "override": {"RandomInstantiator": {"timer": 0.5, "shootRate": 1.4}}})
+    objs.append({"template": "CheckPoint", "name": "CheckPoint (steps)", "position": [170.5, GROUND_Y, 0]})
+    # E: a platform over the pit, a cannon on the far side firing across it.
+    objs += [{"template": "Pit", "name": "Pit (platform)", "position": [195, -1, 0], "override": {"BoxCollider2D": {"Size": [18, 1]}}},
+             spot("platNear", 187.5, GROUND_Y - 0.25), spot("platFar", 202.5, GROUND_Y - 0.25),
+             {"template": "MovingPlatform", "name": "Platform (pit)", "position": [187.5, GROUND_Y - 0.25, 0],
+              "override": {"MovingPlatform": {"target": "Player", "patrolSpeed": 3, "waitTime": 1.2, "moveSpots": [ref("platNear"), ref("platFar")]}}},
+             turret("Turret (across)", 210.5, GROUND_Y + 2)]
+    # F: a last cannon before the wall.
+    objs.append(turret("Turret (last 2)", 236, GROUND_Y))
+    objs.append({"template": "CheckPoint", "name": "CheckPoint (wall)", "position": [242.5, GROUND_Y, 0]})
+    # G: a lift up the keep's wall (it moves when ridden); two cannons on top.
+    objs += [spot("liftLow", 250, GROUND_Y - 0.25), spot("liftHigh", 250, 18 - 0.25),
+             {"template": "MovingPlatform", "name": "Lift (wall)", "position": [250, GROUND_Y - 0.25, 0],
+              "override": {"MovingPlatform": {"target": "Player", "waitingPlatform": True, "waitTime": 0, "patrolSpeed": 2.5,
+                                              "moveSpots": [ref("liftLow"), ref("liftHigh")]}}},
+             turret("Turret (wall 1)", 262, 18), turret("Turret (wall 2)", 269, 18)]
+    # H: the inner moat: crumbling stones under a dropper's rocks.
+    objs.append({"template": "Pit", "name": "Pit (inner moat)", "position": [287, -1, 0], "override": {"BoxCollider2D": {"Size": [22, 1]}}})
+    for i, x in enumerate((281.5, 288, 294.5)):
+        objs.append({"template": "Crumble", "name": f"Crumble (inner {i + 1})", "position": [x, GROUND_Y - 0.25, 0]})
+    # I: a platform that sets off when ridden, across a long drop, under a cannon's shots.
+    objs += [{"template": "Pit", "name": "Pit (long drop)", "position": [321, -1, 0], "override": {"BoxCollider2D": {"Size": [30, 1]}}},
+             spot("ferryNear", 307.5, GROUND_Y - 0.25), spot("ferryFar", 334.5, GROUND_Y - 0.25),
+             {"template": "MovingPlatform", "name": "Platform (long drop)", "position": [307.5, GROUND_Y - 0.25, 0],
+              "override": {"MovingPlatform": {"target": "Player", "waitingPlatform": True, "waitTime": 0, "patrolSpeed": 2.5,
+                                              "moveSpots": [ref("ferryNear"), ref("ferryFar")]}}},
+             turret("Turret (over the drop)", 323, 13)]
+    objs.append({"template": "Dropper", "name": "Dropper (inner moat)", "position": [291, 20, 0], "override": {"RandomInstantiator": {"timer": 0.3, "shootRate": 1.2}}})
+    if os.path.exists(os.path.join("content", "templates", "Secret.template.json")):
+        for i, (x, y) in enumerate(((4.5, 11.8), (155, 17.8), (230, 11.8))):
+            objs.append({"template": "Secret", "name": f"World8Secret{i + 1}", "position": [x, y, 0]})
+    objs += [{"template": "Goal", "name": "Goal", "position": [372.5, GROUND_Y, 0], "override": {"Goal": {"levelPrefName": "World", "levelInt": 8}}},
+             {"template": "LevelFlow", "name": "LevelFlow", "position": [372.5, GROUND_Y, 0],
+              "override": {"TransitionManager": {"playerHealth": ref("player")}, "Intro/Title:UiText": {"text": "WORLD 8"}, "Intro/TitleEs:UiText": {"text": "MUNDO 8"},
+                           "ExitTransition:NextSceneChoice": {"scenes": ["World9", "World10", "Menu Scene"]}}},
+             {"template": "PausePanel"},
+             {"name": "Music", "components": [
+                 {"type": "AudioSource", "id": "music-source", "fields": {"Clip": music("music_castle", "music_world3"), "Group": "Music", "Loop": True, "PlayOnAwake": False}},
+                 {"type": "MusicManager", "fields": {"audioS": ref("music-source")}}]},
+             {"template": "CameraRig", "position": [10.5, 7.0, -10], "override": {"CameraConfiner": {"Min": [0, 0], "Max": [W, H]}}}]
+    return {"$comment": "World8, the ramparts: the keep's cannons, first over the player's head, then at the floor, then with crumbling stones, falling rocks and a moving platform. Made by tools/levels/world8.py.", "objects": objs}
+
+
+def music(name, fallback):
+    return name if os.path.exists(os.path.join("content", "music", f"{name}.music.json")) else fallback
+
+
+def main():
+    write(os.path.join("content", "scenes", "World8.scene.json"), scene())
+
+
+if __name__ == "__main__":
+    main()
