@@ -55,7 +55,9 @@ public sealed partial class SceneDocument
                 throw new Content.ContentException($"{name}: a scene is an object with an \"objects\" list");
             }
         }
-        return new SceneDocument(path, bytes);
+        var opened = new SceneDocument(path, bytes);
+        opened.onDisk = bytes;
+        return opened;
     }
 
     /// <summary>Writes the text durably (a temporary file renamed over the old one) to the file it came from, or to <paramref name="to"/>.</summary>
@@ -65,8 +67,10 @@ public sealed partial class SceneDocument
         {
             Path = to;
         }
-        DurableFile.Replace(Path, text.Bytes);
+        byte[] written = text.Bytes.ToArray();
+        DurableFile.Replace(Path, written);
         savedAt = done.Count;
+        Saved(written);
     }
 
     public bool Undo()
@@ -286,6 +290,10 @@ public sealed partial class SceneDocument
             {
                 taken.Add(s);
             }
+        }
+        if (key == "id" && !taken.Contains(stem))
+        {
+            return stem; // a new id for an object that had none
         }
         while (true)
         {

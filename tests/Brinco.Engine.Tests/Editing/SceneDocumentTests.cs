@@ -91,6 +91,7 @@ public sealed class SceneDocumentTests : IDisposable
         "brush", "brush beyond the right edge", "brush above the top", "erase", "rectangle", "flood",
         "place", "move free", "move snapped", "duplicate", "delete first", "delete last",
         "number override", "bool override", "text field", "vector override", "new field in a full object",
+        "reference to an object with an id", "reference to an object without one", "template reference",
     };
 
     private static void Do(SceneDocument doc, string edit)
@@ -115,6 +116,9 @@ public sealed class SceneDocumentTests : IDisposable
             case "text field": doc.SetText(2, "WorldText", "Text", "adiós \"amigo\""); break;
             case "vector override": doc.SetVector(1, "BoxCollider2D", "Size", 1.5f, 0.25f); break;
             case "new field in a full object": doc.SetNumber(2, "WorldText", "Size", 0.75); break;
+            case "reference to an object with an id": doc.SetReference(2, "WorldText", "Follow", 1); break;
+            case "reference to an object without one": doc.SetReference(1, "Coin", "Sign", 2); break;
+            case "template reference": doc.SetTemplateReference(1, "Coin", "Sparkle", "CoinSparkle"); break;
             default: throw new ArgumentException(edit);
         }
     }
@@ -228,6 +232,44 @@ public sealed class SceneDocumentTests : IDisposable
         Assert.Equal("adiós \"amigo\"", root["objects"]![2]!["components"]![0]!["fields"]!["Text"]!.GetValue<string>());
         Assert.Equal("adiós \"amigo\"", doc.GetField(2, "WorldText", "Text")!.GetValue<string>());
         Assert.Throws<ArgumentException>(() => doc.SetNumber(2, "Tilemap", "cellSize", 2));
+    }
+
+    [Fact]
+    public void References_point_at_their_objects_and_a_target_without_an_id_gets_a_free_one_in_the_same_step()
+    {
+        SceneDocument doc = OpenFixture();
+        doc.SetReference(1, "Coin", "Sign", 2);
+        Assert.Equal("sign", doc.IdOf(2));
+        Assert.Equal(2, doc.ReferenceOf(1, "Coin", "Sign"));
+        doc.SetReference(2, "WorldText", "Follow", 1);
+        Assert.Equal("coin", doc.GetField(2, "WorldText", "Follow")!["ref"]!.GetValue<string>());
+        Assert.Equal(1, doc.ReferenceOf(2, "WorldText", "Follow"));
+
+        doc.Undo();
+        doc.Undo();
+        Assert.Null(doc.IdOf(2));
+        Assert.Null(doc.ReferenceOf(1, "Coin", "Sign"));
+        Assert.Equal(Fixture, TextOf(doc));
+    }
+
+    [Fact]
+    public void A_file_changed_on_disk_is_noticed_and_unsaved_work_is_autosaved_beside_it()
+    {
+        SceneDocument doc = OpenFixture();
+        Assert.False(doc.ChangedOnDisk());
+        Assert.False(doc.Autosave()); // nothing unsaved
+        doc.Paint(doc.TileLayers()[0], [new Cell(1, 1)], 'd');
+        Assert.True(doc.Autosave());
+        Assert.Equal(doc.Bytes.ToArray(), File.ReadAllBytes(doc.AutosavePath));
+        Assert.Equal(Fixture, File.ReadAllText(doc.Path)); // the scene itself stays as last saved
+
+        doc.Save();
+        Assert.False(File.Exists(doc.AutosavePath));
+        Assert.False(doc.ChangedOnDisk());
+        File.AppendAllText(doc.Path, " ");
+        Assert.True(doc.ChangedOnDisk());
+        File.Delete(doc.Path);
+        Assert.True(doc.ChangedOnDisk());
     }
 
     [Fact]
