@@ -318,6 +318,15 @@ def controls_page(page_id, back_id, escape=False):
         button("Reset", "Reset to defaults", "Restablecer", rect(-70, 246, 130, 18), [page_id], ["ResetToDefaults"], bid=reset_bid),
         switch_button("Back", "Back", "Volver", rect(70, 246, 120, 18), [back_id], [page_id], bid=back_bid),
     ]
+    # The on-screen controls: shown from a touch of the screen (automatic), always, or never.
+    touch_id = ids.next("touch setting")
+    children += [
+        obj("Touch setting", [{"type": "TouchControlsOption"}], oid=touch_id),
+        button("Touch controls", None, None, rect(184, 246, 92, 18), [touch_id], ["NextMode"], label=pair(
+            "Touch controls value", "", "",
+            en_extra=[{"type": "TouchControlsOption", "fields": {"automaticText": "Touch: auto", "onText": "Touch: on", "offText": "Touch: off"}}],
+            es_extra=[{"type": "TouchControlsOption", "fields": {"automaticText": "Táctil: auto", "onText": "Táctil: sí", "offText": "Táctil: no"}}])),
+    ]
     page = {"type": "ControlsPage", "id": page_cid, "fields": {"replaceButton": ref(replace_bid), "addButton": ref(add_bid), "chosenColor": CHOSEN, "color": BUTTON}}
     return obj("Controls page", [page, focus(first_cell)] + ([back_on_escape(back_bid)] if escape else []), children, active=False, oid=page_id)
 

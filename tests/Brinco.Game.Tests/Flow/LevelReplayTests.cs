@@ -29,6 +29,7 @@ public sealed class LevelReplayTests
         { "world6_clear.rec", "World6" },
         { "world7_clear.rec", "World7" },
         { "world8_clear.rec", "World8" },
+        { "world9_clear.rec", "World9" },
         { "world10_clear.rec", "World10" },
     };
 
