@@ -23,6 +23,17 @@ public sealed class HudContrastTests
     {
         List<UiDraw> ui = world.DrawList.Ui;
         var bad = new List<string>();
+        // Texts standing in the level (signs, speech bubbles) are the level's, not the HUD's.
+        var inWorld = new HashSet<string>(StringComparer.Ordinal);
+        foreach (SceneObject root in world.Roots)
+        {
+            var texts = new List<Brinco.Engine.Rendering.WorldText>();
+            root.GetComponentsInChildren(texts);
+            foreach (Brinco.Engine.Rendering.WorldText w in texts)
+            {
+                inWorld.Add(w.text);
+            }
+        }
         // The ring of an outlined text: its eight copies drawn just before it.
         var ring = new HashSet<int>();
         for (int i = 0; i < ui.Count; i++)
@@ -38,7 +49,7 @@ public sealed class HudContrastTests
         for (int i = 0; i < ui.Count; i++)
         {
             UiDraw t = ui[i];
-            if (t.Kind != UiDrawKind.Text || string.IsNullOrEmpty(t.Text) || t.Color.A < 0.05f || ring.Contains(i) || Outlined(ui, i))
+            if (t.Kind != UiDrawKind.Text || string.IsNullOrEmpty(t.Text) || t.Color.A < 0.05f || ring.Contains(i) || Outlined(ui, i) || inWorld.Contains(t.Text))
             {
                 continue;
             }
