@@ -195,6 +195,26 @@ def support():
     return g
 
 
+def spikes():
+    """The mines' hazard: four iron stakes with pale, red-tipped points on a timber sill, so the
+    danger reads as in the meadow (red points) in the mine's own materials."""
+    g = grid(T, T)
+    for i in range(4):
+        centre = i * 4 + 1.5
+        for y in range(3, 13):
+            half = 0.2 + (y - 3) * 1.4 / 9
+            for x in range(T):
+                if abs(x + 0.5 - centre) <= half:
+                    if y < 5:
+                        g[y][x] = "r" if x + 0.5 <= centre else "R"
+                    else:
+                        g[y][x] = "g" if x + 0.5 <= centre else "G"
+    for x in range(T):
+        g[13][x] = "n"; g[14][x] = "N"; g[15][x] = "m"
+    outline(g)
+    return g
+
+
 def lift():
     """A mine lift's deck, 48 x 8 (the moving platform's size): steel with rivets and a band of
     yellow and ink warning stripes, its rails' feet below."""
@@ -292,6 +312,7 @@ def main():
     frames.update(wall_tiles())
     frames.update(platform_tiles())
     frames["crystals"] = crystals()
+    frames["spikes"] = spikes()
     out = ["// The mines world's tiles (16x16, pivot at the bottom left like the tile grid), props and",
            "// background layers. Made by tools/art/mines.py (edit the script and run it again rather than this file).",
            "palette brinco", "pivot 0 0", ""]

@@ -147,7 +147,8 @@ def village_hud():
     def text(tid, active, value, size, offset):
         return {"id": tid, "name": tid, "active": active, "components": [
             rect([0.5, 0.0], [0.5, 0.0], [0.5, 0.0], size, offset) if tid.startswith("hint") else rect([0.5, 0.5], [0.5, 0.5], [0.5, 0.5], size, offset),
-            {"type": "UiText", "fields": {"text": value, "FontSize": 8, "Align": "Center"}}]}
+            # Outlined, so the hint reads over the clouds and the roofs alike.
+            {"type": "UiText", "fields": {"text": value, "FontSize": 8, "Align": "Center", "Outline": "#1B1526"}}]}
 
     return {"name": "VillageHud", "components": [{"type": "Canvas", "fields": {"SortOrder": 5}}], "children": [
         {"id": "streetHint", "name": "StreetHint", "components": [

@@ -125,7 +125,8 @@ def lift(name, start, end):
 def spikes(name, x0, x1, y):
     n = x1 - x0
     return [{"template": "Spikes", "name": f"Spikes ({name})", "position": [x0, y, 0],
-             "override": {"Tilemap": {"rows": ["s" * n]}, "BoxCollider2D": {"Size": [n - 0.2, 0.5], "Offset": [n / 2, 0.25]}}},
+             "override": {"Tilemap": {"rows": ["s" * n]}, "TilemapRenderer": {"legend": [f"s={LOOK}/spikes"]},
+                          "BoxCollider2D": {"Size": [n - 0.2, 0.5], "Offset": [n / 2, 0.25]}}},
             {"template": "Pit", "name": f"Pit ({name})", "position": [(x0 + x1) / 2, y + 0.4, 0],
              "override": {"BoxCollider2D": {"Size": [n, 0.6], "Offset": [0, 0]}}}]
 
