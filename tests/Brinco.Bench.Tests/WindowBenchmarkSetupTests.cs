@@ -20,8 +20,7 @@ public class WindowBenchmarkSetupTests
         string bench = Path.Combine(root, "bench", "Brinco.Bench.Desktop", "bin", configuration, "net10.0", "Brinco.Bench.Desktop.dll");
         Assert.True(File.Exists(bench), $"the window benchmarks are not built at {bench}");
 
-        bool hasXvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, "xvfb-run")));
-        Assert.True(hasXvfb, "xvfb-run is missing: run .ci/install-desktop-deps.sh");
+        Brinco.Tests.Shared.DesktopDependencies.Ensure();
         // A display number of its own, away from the window tests' (which run beside this project),
         // and an authority file of its own: xvfb-run's own folder sometimes fails to be removed at the
         // end, and then its exit code 5 replaces the check's.

@@ -25,7 +25,9 @@ public sealed class LevelClearReplayTests(ITestOutputHelper output)
         { "world1_clear.rec", "World1" },
         { "world2_clear.rec", "World2" },
         { "world2_death.rec", "World2" },
+        { "world7_clear.rec", "World7" },
         { "world8_clear.rec", "World8" },
+        { "world9_clear.rec", "World9" },
         { "world10_clear.rec", "World10" },
     };
 

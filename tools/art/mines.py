@@ -6,7 +6,7 @@ topped by a worn ledge of pale stone and timber boards; the walls a player slide
 stone with timber props; the one-way platforms are scaffold planks. Behind, a near-black cave
 gradient, a far band of plum rock pillars with glowing crystals, and a near band of timber frames
 with hanging lanterns. Props: a lantern on a post, a mine cart on rails, a crystal cluster and a
-timber support. Run from the repository root: python3 tools/art/mines.py
+timber support; the deck of a mine lift. Run from the repository root: python3 tools/art/mines.py
 """
 import math
 import os
@@ -195,6 +195,41 @@ def support():
     return g
 
 
+def spikes():
+    """The mines' hazard: four iron stakes with pale, red-tipped points on a timber sill, so the
+    danger reads as in the meadow (red points) in the mine's own materials."""
+    g = grid(T, T)
+    for i in range(4):
+        centre = i * 4 + 1.5
+        for y in range(3, 13):
+            half = 0.2 + (y - 3) * 1.4 / 9
+            for x in range(T):
+                if abs(x + 0.5 - centre) <= half:
+                    if y < 5:
+                        g[y][x] = "r" if x + 0.5 <= centre else "R"
+                    else:
+                        g[y][x] = "g" if x + 0.5 <= centre else "G"
+    for x in range(T):
+        g[13][x] = "n"; g[14][x] = "N"; g[15][x] = "m"
+    outline(g)
+    return g
+
+
+def lift():
+    """A mine lift's deck, 48 x 8 (the moving platform's size): steel with rivets and a band of
+    yellow and ink warning stripes, its rails' feet below."""
+    g = grid(48, 8)
+    for x in range(48):
+        g[0][x] = "k"; g[1][x] = "g"; g[2][x] = "G"
+        g[3][x] = "y" if (x // 3) % 2 == 0 else "k"
+        g[4][x] = "G"; g[5][x] = "k"
+    for x in (4, 16, 31, 43):
+        g[2][x] = "w"
+    for x in (1, 2, 45, 46):
+        g[6][x] = "d"; g[7][x] = "d"
+    return g
+
+
 def sky():
     """The cave's dark: ink at the top, plum in the middle, shade at the bottom."""
     h = 270
@@ -277,6 +312,7 @@ def main():
     frames.update(wall_tiles())
     frames.update(platform_tiles())
     frames["crystals"] = crystals()
+    frames["spikes"] = spikes()
     out = ["// The mines world's tiles (16x16, pivot at the bottom left like the tile grid), props and",
            "// background layers. Made by tools/art/mines.py (edit the script and run it again rather than this file).",
            "palette brinco", "pivot 0 0", ""]
@@ -289,6 +325,9 @@ def main():
         out.append(f"frame {name} pivot 0.5 0")
         out.extend(rows(fn()))
         out.append("")
+    out.append("frame lift pivot 0.5 0.5")
+    out.extend(rows(lift()))
+    out.append("")
     out.append("// Parallax layers: pivot at their middle bottom; the bands repeat sideways.")
     out.append("frame sky pivot 0.5 0")
     out.extend(rows(sky()))

@@ -83,10 +83,13 @@ def walls_rows(w, h):
     return rows
 
 
-def tilemap_object(name, tag, layer, rows, legend, collider_fields=None, sorting=0):
+def tilemap_object(name, tag, layer, rows, legend, collider_fields=None, sorting=0, bounds=False):
+    """A tile grid; with bounds, it also carries the level's limits (LevelBounds, taken from the grids)."""
     comps = [{"type": "Tilemap", "fields": {"rows": rows}},
              {"type": "TilemapRenderer", "fields": {"legend": legend, "SortingLayer": sorting}},
              {"type": "TilemapCollider2D", "fields": collider_fields or {}}]
+    if bounds:
+        comps.append({"type": "LevelBounds", "fields": {}})
     return {"name": name, "tag": tag, "layer": layer, "position": [0, 0, 0], "components": comps}
 
 

@@ -110,13 +110,16 @@ class Route:
                 if 1.2 <= gap <= 4.4:
                     return True
             gap = c.x - self.x
-            if 5.2 <= gap <= 5.6:
+            if 1.2 <= gap <= 5.6:
                 return True
         return False
 
     def follow(self):
         if self.scene is not None:
+            before = self.x - SPEED * JUMP_FRAMES
             self.sync(self.scene)
+            if self.x < before + 1.0:
+                raise RuntimeError(f"the player is stuck at x {self.x:.2f} at frame {self.f}")
 
     def sync(self, scene):
         """Replays the route so far headless and takes the player's x from where it really is
@@ -129,7 +132,7 @@ class Route:
             fh.write(f"end {self.f}\n")
             path = fh.name
         try:
-            out = subprocess.run(["dotnet", "run", "--no-build", "--project", os.path.join("src", "Brinco.Desktop"), "--",
+            out = subprocess.run(["dotnet", os.path.join("src", "Brinco.Desktop", "bin", "Debug", "net10.0", "Brinco.dll"),
                                   "--headless", "--mute", "--scene", scene, "--replay", path],
                                  capture_output=True, text=True, check=True).stdout
         finally:

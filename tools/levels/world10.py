@@ -19,7 +19,7 @@ from castle import ref, tpl, write
 
 W, H = 240, 30
 GROUND_Y = 6
-BOSS_LIFE = 60
+BOSS_LIFE = 90
 ARENA_LEFT, BRIDGE_LEFT, BRIDGE_RIGHT, ARENA_RIGHT = 170, 186, 206, 224
 BOSS_Y = 12.8
 
@@ -84,7 +84,7 @@ def boss_template():
             {"type": "RandomInstantiator", "fields": {"isDroppingEnemy": False, "timer": 1.0, "shootRate": 4.0,
                                                       "objects": [tpl("ForgeEmber")], "firePoints": [ref("belly")]}}]}]}
     phase3 = {"name": "Phase3", "components": [], "children": [cannon("Cannon3", -90, 0.7)]}
-    t = {"$comment": "The Forgemaster: an iron furnace that hovers over its arena on the route the level gives its travel (MovingPlatform). Every shape tagged Bullet that touches it takes one of its 60 life (BossLife, the bar at the bottom of the screen); the arena's BossPhases switches its phases' attacks (the children Phase1 to Phase3) and grounds by that life. Its fire hurts by touch; at 0 it bursts (FxForgemasterDeath) and its attacks go with it.",
+    t = {"$comment": "The Forgemaster: an iron furnace that hovers over its arena on the route the level gives its travel (MovingPlatform). Every shape tagged Bullet that touches it takes one of its 90 life (BossLife, the bar at the bottom of the screen); the arena's BossPhases switches its phases' attacks (the children Phase1 to Phase3) and grounds by that life. Its fire hurts by touch; at 0 it bursts (FxForgemasterDeath) and its attacks go with it.",
          "root": {"id": "boss", "name": "Forgemaster", "tag": "Enemy", "layer": 15, "components": [
              {"type": "Rigidbody2D", "fields": {"BodyType": "Kinematic", "Interpolate": True}},
              {"type": "BoxCollider2D", "fields": {"IsTrigger": True, "Size": [3.0, 3.0], "Offset": [0, 0]}},
@@ -200,7 +200,7 @@ def scene():
     g = build_ground()
     objs = [{"template": "CastleBackdrop", "name": "CastleBackdrop"}]
     objs.append(castle.tilemap_object("Ground", "Ground", 8, g.rows(), castle.GROUND_LEGEND))
-    objs.append(castle.tilemap_object("Walls", "Wall", 12, castle.walls_rows(W, H), castle.WALL_LEGEND, {"SharedMaterial": "World1Walls"}))
+    objs.append(castle.tilemap_object("Walls", "Wall", 12, castle.walls_rows(W, H), castle.WALL_LEGEND, {"SharedMaterial": "World1Walls"}, bounds=True))
     objs += props()
     objs.append({"template": "Player", "position": [4.5, 7.0, 0], "id": "player"})
     objs.append({"template": "AfterImagePool"})
@@ -252,7 +252,7 @@ def scene():
     objs.append({"name": "ArenaEntrance", "layer": 16, "position": [ARENA_LEFT + 1, GROUND_Y, 0], "components": [
         {"type": "BoxCollider2D", "fields": {"IsTrigger": True, "Size": [1, 8], "Offset": [0, 4]}},
         {"type": "TriggerAnimation", "fields": {"animator": ref("forgemaster/BossBar"), "tagName": "Player", "animTriggerName": "Show"}},
-        {"type": "BossPhases", "fields": {"bossLife": ref("forgemaster"), "startsAt": [BOSS_LIFE, 40, 20],
+        {"type": "BossPhases", "fields": {"bossLife": ref("forgemaster"), "startsAt": [BOSS_LIFE, 60, 30],
                                           "attacks": [ref("forgemaster/Phase1"), ref("forgemaster/Phase2"), ref("forgemaster/Phase3")],
                                           "grounds": [ref("ground1"), ref("ground2"), ref("ground3"), ref("groundAfter")],
                                           "mover": ref("forgemaster"), "speeds": [2.5, 3.5, 4.5], "animator": ref("forgemaster")}}]})

@@ -74,7 +74,7 @@ def main():
     # off the lift at the far side, to the checkpoint and the arena's edge
     r.at(1200, R)
     jump(1201)
-    f = 1202 + round((185.2 - 149.8) / SPEED)
+    f = 1202 + round((191.0 - 149.8) / SPEED)
     r.at(f)
     # the fight: seekers every half second from the edge of the bridge
     for i in range(SHOTS):
@@ -83,8 +83,8 @@ def main():
     # the bridge is back and the gate open: on to the goal and the results
     f = f + 11 + 30 * (SHOTS - 1) + 30
     r.at(f, R)
-    r.at(f + round((231.6 - 178.8) / SPEED))
-    r.write(f + round((231.6 - 178.8) / SPEED) + 200, COMMENT)
+    r.at(f + round((231.6 - 184.6) / SPEED))
+    r.write(f + round((231.6 - 184.6) / SPEED) + 200, COMMENT)
 
 
 if __name__ == "__main__":

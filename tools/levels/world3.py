@@ -4,14 +4,18 @@
 Left to right: a walker to stomp on open ground, a flyer over the same ground, a patroller that
 stops and glares (jump over it), the climb of five steps under a turret and a dropper, a moving
 platform over a pit beside a second one that carries a walker up and down, the descent, chasers
-that follow the player over walls and holes, spikes, ground that gives way over the last pit,
-and the goal. The ground is 24 tiles tall; its surface is at y = 6 unless a section says
-otherwise. Run from the repository root: python3 tools/levels/world3.py
+that follow the player over walls and holes, spikes, ground that gives way over a pit. Then the
+second half puts the enemies together with the moves of the first world: a checkpoint, two
+walkers to stomp one after the other, steps up to a patroller's plateau, two lifts up over a pit
+to a high ledge where walkers wait, the drop to a patroller before spikes, three chasers let loose
+behind the player over holes and a wall to climb, a low tunnel to dash through under falling
+rocks, a last ride over a wide pit, and the goal. The ground is 24 tiles tall; its surface is at
+y = 6 unless a section says otherwise. Run from the repository root: python3 tools/levels/world3.py
 """
 import json
 import os
 
-W, H = 172, 24
+W, H = 344, 24
 OUT = os.path.join("content", "scenes", "World3.scene.json")
 
 # Ground surface per column (None = a hole down to the pit).
@@ -24,11 +28,22 @@ for x0, x1, top in ((56, 60, 8), (61, 65, 10), (66, 70, 12), (71, 80, 14), (96, 
 for x0, x1 in ((81, 95), (118, 118), (130, 130), (143, 153)):
     for x in range(x0, x1 + 1):
         surface[x] = None
+# The second half (x >= 156): steps to the patroller's plateau, the pit of the two lifts, the high
+# ledge, the chasers' holes, the last pit.
+for x0, x1, top in ((184, 187, 8), (188, 191, 10), (192, 204, 12), (215, 227, 16), (250, 253, 9)):
+    for x in range(x0, x1 + 1):
+        surface[x] = top
+for x0, x1 in ((205, 214), (265, 265), (271, 272), (312, 327)):
+    for x in range(x0, x1 + 1):
+        surface[x] = None
 for x in range(W - 2, W):
     surface[x] = None
 
 # Walls the chasers climb (layer 12, tagged Ground so their tops are ground): (x0, x1, top).
-climb_walls = [(124, 125, 8)]
+climb_walls = [(124, 125, 8), (279, 280, 10)]
+
+# The low tunnel's ceiling (x0, x1, bottom): the player dashes under it.
+ceilings = [(296, 309, 8)]
 
 
 def ground_rows():
@@ -69,9 +84,21 @@ def wall_rows(boundary):
     return ["".join(r) for r in grid]
 
 
+def ceiling_rows():
+    """The tunnels' ceilings, three tiles thick, drawn half a tile low (the object sits at y = -0.5)."""
+    grid = [["." for _ in range(W)] for _ in range(H)]
+    for x0, x1, bottom in ceilings:
+        for x in range(x0, x1 + 1):
+            for y, (edge, mid, end) in ((bottom + 2, ("<", "T", ">")), (bottom + 1, ("[", "#", "]")), (bottom, ("L", "_", "J"))):
+                grid[H - 1 - y][x] = edge if x == x0 else (end if x == x1 else mid)
+    return ["".join(r) for r in grid]
+
+
 def decoration_rows():
     grid = [["." for _ in range(W)] for _ in range(H)]
-    marks = {4: "g", 9: "f", 15: "b", 27: "g", 31: "r", 44: "f", 52: "b", 99: "g", 110: "f", 135: "g", 156: "b", 160: "f"}
+    marks = {4: "g", 9: "f", 15: "b", 27: "g", 31: "r", 44: "f", 52: "b", 99: "g", 110: "f", 135: "g", 156: "b", 160: "f",
+             163: "g", 178: "f", 182: "b", 195: "g", 216: "f", 221: "g", 226: "b", 231: "r", 244: "f", 252: "g", 262: "b",
+             270: "f", 280: "g", 286: "b", 290: "f", 309: "r", 330: "g", 334: "f", 338: "b"}
     for x, c in marks.items():
         top = surface[x]
         if top is not None:
@@ -81,6 +108,7 @@ def decoration_rows():
 
 GROUND_LEGEND = ["T=tiles/ground_top", "<=tiles/ground_top_left", ">=tiles/ground_top_right", "#=tiles/ground_inner",
                  "[=tiles/ground_left", "]=tiles/ground_right", "V=tiles/wall_top"]
+CEILING_LEGEND = GROUND_LEGEND + ["_=tiles/ground_bottom", "L=tiles/ground_bottom_left", "J=tiles/ground_bottom_right"]
 WALL_LEGEND = ["W=tiles/wall", "V=tiles/wall_top", "l=tiles/wall_left", "r=tiles/wall_right"]
 
 
@@ -109,6 +137,31 @@ def spot(name, x, y):
     return {"id": name, "name": name, "position": [x, y, 0], "components": []}
 
 
+# Coins on the second half's route, each where the clear passes (its arcs over the walkers, the
+# patroller, the lifts' gap, the long drop, the chasers and the spikes, the tunnel and the ride).
+COINS = [(163.6, 8.2), (166.3, 9.9), (174.0, 11.9), (176.7, 12.4), (178.9, 9.8), (195.1, 16.0), (197.8, 14.6),
+         (210.1, 17.7), (212.8, 16.8), (231.7, 19.7), (234.4, 22.0), (237.1, 20.1), (241.3, 14.5),
+         (255.4, 12.9), (258.2, 15.2), (260.9, 13.4), (283.8, 13.8), (286.4, 11.1),
+         (299.4, 6.8), (302.2, 6.8), (305.0, 6.8), (318.6, 6.8), (321.3, 6.8), (323.9, 6.8)]
+
+# The meadow's props on the ground, behind the player: (x, sprite).
+PROPS = [(7, "mushrooms"), (22, "stump"), (36, "flowers"), (51, "log"), (104, "flowers"), (113, "mushrooms"),
+         (139, "stump"), (158, "flowers"), (162, "sign_arrow"), (182, "mushrooms"), (196, "flowers"), (220.5, "stump"),
+         (224.5, "mushrooms"), (230, "log"), (247, "flowers"), (262, "mushrooms"), (277, "stump"),
+         (290, "flowers"), (311, "sign_arrow"), (330, "mushrooms"), (333, "flowers")]
+
+
+def props():
+    out = []
+    for n, (x, sprite) in enumerate(PROPS, start=1):
+        top = surface[int(x)]
+        if top is None:
+            raise ValueError("the prop at %s stands over a hole" % x)
+        out.append({"name": "Prop (%d)" % n, "position": [x, top, 0],
+                    "components": [{"type": "SpriteRenderer", "fields": {"Sprite": "meadow/" + sprite, "SortingLayer": -3}}]})
+    return out
+
+
 def main():
     world1 = json.load(open(os.path.join("content", "scenes", "World1.scene.json"), encoding="utf-8"))
     # The sky, clouds and hills of the first world, behind everything.
@@ -120,7 +173,9 @@ def main():
     # The level is played inside its tile grids: solid sides and top, a pit below.
     walls["components"].append({"type": "LevelBounds"})
     objects.append(walls)
+    objects.append(tilemap("LowCeiling", ceiling_rows(), CEILING_LEGEND, 0, tag="Ground", layer=8, collider={}, position=(0, -0.5, 0)))
     objects.append(tilemap("ClimbWalls", wall_rows(False), WALL_LEGEND, 0, tag="Ground", layer=12, collider={"SharedMaterial": "World1Walls"}))
+    objects += props()
     objects.append({"template": "Player", "id": "player", "position": [4.5, 7.0, 0]})
     objects.append({"template": "AfterImagePool"})
 
@@ -162,15 +217,61 @@ def main():
     # 7. Ground that gives way over the last pit, then the goal.
     objects.append({"template": "Crumble", "name": "Crumble (1)", "position": [149.5, 5.6, 0]})
     objects.append({"template": "Pit", "name": "Acantilado (4)", "position": [148, 1, 0], "override": {"BoxCollider2D": {"Size": [11, 2], "Offset": [0, 0]}}})
-    objects.append({"template": "Goal", "name": "Goal", "position": [162.5, 6, 0], "override": {"Goal": {"levelPrefName": "World", "levelInt": 3}}})
+    # -- the second half: the enemies again, with the first world's moves --
+    # 8. A checkpoint, then two walkers one after the other: stomp the first, then the second.
+    objects.append({"template": "CheckPoint", "name": "CheckPoint (1)", "position": [159.5, 6, 0]})
+    for n, (a, b) in enumerate(((166, 171), (174, 180)), start=2):
+        objects += [spot("GrumoSpot%dA" % n, a, 6), spot("GrumoSpot%dB" % n, b, 6)]
+        objects.append({"template": "Grumo", "name": "Grumo (%d)" % n, "position": [(a + b) / 2, 6, 0],
+                        "override": {"EnemySimple": {"moveSpots": [{"ref": "GrumoSpot%dA" % n}, {"ref": "GrumoSpot%dB" % n}]}}})
+    # 9. Steps up to a plateau where a patroller walks: jump it when it stops to glare.
+    objects += [spot("VigiaSpot2A", 193.5, 12), spot("VigiaSpot2B", 198.5, 12)]
+    objects.append({"template": "Vigia", "name": "Vigia (2)", "position": [196.5, 12, 0],
+                    "override": {"WalkEnemy": {"moveSpots": [{"ref": "VigiaSpot2A"}, {"ref": "VigiaSpot2B"}]}}})
+    # 10. Two lifts over the pit, up to the high ledge; two walkers wait on it.
+    objects += [spot("Lift2SpotA", 206.5, 10.75), spot("Lift2SpotB", 206.5, 13.75)]
+    objects.append({"template": "MovingPlatform", "name": "Lift (2)", "position": [206.5, 10.75, 0],
+                    "override": {"MovingPlatform": {"moveSpots": [{"ref": "Lift2SpotA"}, {"ref": "Lift2SpotB"}], "patrolSpeed": 1.5, "waitTime": 1.0}}})
+    objects += [spot("Lift3SpotA", 212.5, 12.75), spot("Lift3SpotB", 212.5, 15.75)]
+    objects.append({"template": "MovingPlatform", "name": "Lift (3)", "position": [212.5, 15.75, 0],
+                    "override": {"MovingPlatform": {"moveSpots": [{"ref": "Lift3SpotA"}, {"ref": "Lift3SpotB"}], "patrolSpeed": 1.5, "waitTime": 1.0}}})
+    objects.append({"template": "Pit", "name": "Acantilado (5)", "position": [210, 1, 0], "override": {"BoxCollider2D": {"Size": [10, 2], "Offset": [0, 0]}}})
+    objects += [spot("GrumoSpot4A", 219, 16), spot("GrumoSpot4B", 226, 16)]
+    objects.append({"template": "Grumo", "name": "Grumo (4)", "position": [223, 16, 0],
+                    "override": {"EnemySimple": {"moveSpots": [{"ref": "GrumoSpot4A"}, {"ref": "GrumoSpot4B"}]}}})
+    # 11. Down to a patroller before spikes, then a second checkpoint.
+    objects += [spot("VigiaSpot3A", 232, 6), spot("VigiaSpot3B", 238, 6)]
+    objects.append({"template": "Vigia", "name": "Vigia (3)", "position": [235, 6, 0],
+                    "override": {"WalkEnemy": {"moveSpots": [{"ref": "VigiaSpot3A"}, {"ref": "VigiaSpot3B"}]}}})
+    objects.append({"template": "Spikes", "name": "Spikes (2)", "position": [242, 6, 0]})
+    objects.append({"template": "CheckPoint", "name": "CheckPoint (2)", "position": [248.5, 6, 0]})
+    # 12. From a step, over three chasers: they follow over two holes and up the wall; spikes beyond.
+    for n, x in enumerate((257.5, 259.5, 261.5), start=3):
+        objects.append({"template": "Corredor", "name": "Corredor (%d)" % n, "position": [x, 6, 0]})
+    objects.append({"template": "Pit", "name": "Acantilado (6)", "position": [265.5, 1, 0], "override": {"BoxCollider2D": {"Size": [1, 2], "Offset": [0, 0]}}})
+    objects.append({"template": "Pit", "name": "Acantilado (7)", "position": [272, 1, 0], "override": {"BoxCollider2D": {"Size": [2, 2], "Offset": [0, 0]}}})
+    objects.append({"template": "Spikes", "name": "Spikes (3)", "position": [284, 6, 0]})
+    # 13. The low tunnel: dash under it while rocks fall at its mouth.
+    objects.append({"template": "Dropper", "name": "Dropper (2)", "position": [293, 21, 0], "override": {"RandomInstantiator": {"timer": 0.9}}})
+    # 14. The last ride, over the widest pit, and the goal.
+    objects += [spot("PlatformSpot2A", 313.5, 5.75), spot("PlatformSpot2B", 326.5, 5.75)]
+    objects.append({"template": "MovingPlatform", "name": "MovingPlatform (2)", "position": [313.5, 5.75, 0],
+                    "override": {"MovingPlatform": {"moveSpots": [{"ref": "PlatformSpot2A"}, {"ref": "PlatformSpot2B"}], "waitTime": 1.5}}})
+    objects.append({"template": "Pit", "name": "Acantilado (8)", "position": [320, 1, 0], "override": {"BoxCollider2D": {"Size": [16, 2], "Offset": [0, 0]}}})
+    for n, (x, y) in enumerate(COINS, start=1):
+        objects.append({"template": "Coin", "name": "Coin (%d)" % n, "position": [x, y, 0]})
+    objects.append({"template": "Goal", "name": "Goal", "position": [336.5, 6, 0], "override": {"Goal": {"levelPrefName": "World", "levelInt": 3}}})
     # 8. The secrets, each a double jump above where the route goes: over the top of the climb
     #    (under the dropper's rocks), over the block past the moving platform, over the chasers' run.
     for n, (x, y) in enumerate(((73.5, 19.8), (99.5, 19.3), (112, 11.8)), start=1):
         objects.append({"template": "Secret", "name": "World3Secret%d" % n, "position": [x, y, 0]})
-    objects.append({"template": "LevelFlow", "name": "LevelFlow", "position": [162.5, 6, 0],
+    objects.append({"template": "LevelFlow", "name": "LevelFlow", "position": [336.5, 6, 0],
                     "override": {"TransitionManager": {"playerHealth": {"ref": "player"}}, "Intro/Title:UiText": {"text": "WORLD 3"}, "Intro/TitleEs:UiText": {"text": "MUNDO 3"},
                                  "ExitTransition:NextSceneChoice": {"scenes": ["World4", "Menu Scene", "World1"]}}})
     objects.append({"template": "CameraRig", "position": [4.5, 7.0, -10], "override": {"CameraConfiner": {"Min": [0, 0], "Max": [W, 28]}}})
+    # A chaser in a cage by the start: locked, it runs against the bars.
+    objects.append({"template": "Cage", "name": "Cage (1)", "position": [3.0, 6, 0]})
+    objects.append({"template": "Corredor", "name": "Corredor (caged)", "position": [3.0, 6, 0], "override": {"WalkEnemy": {"locked": True}}})
     # The pause panel every level has, and the level's loop on the music channel.
     objects.append({"template": "PausePanel"})
     objects.append({"name": "Music", "components": [

@@ -37,9 +37,11 @@ def write(path, doc):
 
 # ---------------------------------------------------------------- templates of the cast
 
-def enemy_controller(sprite, cured):
-    """Idle and Run loop the sprite; Hit flashes; Cured plays the cured look, then autoDestruct."""
+def enemy_controller(sprite, cured, destroy_self=False):
+    """Idle and Run loop the sprite; Hit flashes; Cured plays the cured look, then autoDestruct
+    (and, for a walker with an EnemyHealth, DestroySelf, which removes the cured body)."""
     loop = f"arsenal/{sprite}_0..1"
+    cured_events = ([{"time": 0.8, "operation": "DestroySelf"}] if destroy_self else []) + [{"time": 0.8, "operation": "autoDestruct"}]
     return {
         "$comment": f"A {sprite}: patrols looping its frames, flinches on Hit, and once Cured shows its calm look, sparkles (autoDestruct) and is gone.",
         "parameters": {"Idle": "bool", "Run": "bool", "Hit": "trigger", "Cured": "trigger", "Dead": "trigger"},
@@ -50,7 +52,7 @@ def enemy_controller(sprite, cured):
             {"name": "Hit", "clip": {"fps": 10, "loop": False, "length": 0.2, "frames": loop,
                                      "tracks": [{"property": "color", "keys": [[0, "#FF8080FF"], [0.2, "#FFFFFFFF"]]}]}},
             {"name": "Cured", "clip": {"fps": 6, "loop": False, "length": 0.8, "frames": f"arsenal/{cured}_0..1",
-                                       "events": [{"time": 0.8, "operation": "autoDestruct"}]}},
+                                       "events": cured_events}},
         ],
         "transitions": [
             {"from": "Idle", "to": "Cured", "conditions": ["Cured"]},
@@ -65,7 +67,7 @@ def enemy_controller(sprite, cured):
     }
 
 
-def simple_enemy(name, sprite, fly, life, speed, size):
+def simple_enemy(name, sprite, fly, life, speed, size, shadow=1.0):
     w, h = size
     comps = [
         {"type": "Rigidbody2D", "id": "body", "fields": {"GravityScale": 0.0 if fly else 4.0, "FreezeRotation": True,
@@ -81,6 +83,11 @@ def simple_enemy(name, sprite, fly, life, speed, size):
     children = []
     if not fly:
         comps[-1]["fields"]["checkGround"] = ref("enemy/Feet")
+        comps.append({"type": "EnemyHealth"})
+        children.append({"name": "Shadow", "$comment": "A soft shadow at the feet; drawn under the characters.",
+                         "position": [0, 0.04, 0], "scale": [shadow, 1, 1], "components": [
+                             {"type": "SpriteRenderer", "fields": {"Sprite": "props/shadow", "SortingLayer": 3, "Color": "#FFFFFF55"}},
+                             {"type": "Shadow", "fields": {"animatorPlayer": ref("anim")}}]})
         # Its solid shape stands on the ground and meets walls only (the enemy-feet layer): the
         # player is hurt by the touch, not pushed.
         children.append({"name": "Body", "layer": 20, "components": [
@@ -209,7 +216,11 @@ def boss():
                           {"name": "Blast", "position": [0, 0, 0], "scale": [3, 3, 1], "components": [
                               {"type": "SpriteRenderer", "id": "sprite", "fields": {"Sprite": "arsenal/boom_0", "SortingLayer": 8}},
                               {"type": "FxFlipbook", "fields": {"frames": [f"arsenal/boom_{i}" for i in range(6)], "framesPerSecond": 8, "spriteRenderer": ref("sprite")}}]},
-                          {"name": "Sound", "components": [{"type": "AudioSource", "fields": {"Clip": "boss_death", "PlayOnAwake": True, "Group": "Effects"}}]}]}}
+                          {"name": "Sound", "components": [{"type": "AudioSource", "fields": {"Clip": "boss_death", "PlayOnAwake": True, "Group": "Effects"}}]},
+                          {"name": "Burst1", "position": [-1.2, 0.9, 0], "components": [
+                              {"type": "TimeInstantiator", "fields": {"instantiateTime": 0.3, "objeto": tpl("FxDeathBurst")}}]},
+                          {"name": "Burst2", "position": [1.1, -0.4, 0], "components": [
+                              {"type": "TimeInstantiator", "fields": {"instantiateTime": 0.55, "objeto": tpl("FxDeathBurst")}}]}]}}
     return t, ctrl, bar_ctrl, death
 
 
@@ -414,7 +425,7 @@ def scene():
                            "ExitTransition:NextSceneChoice": {"scenes": ["World5", "Menu Scene", "World1"]}}},
              {"template": "PausePanel"},
              {"name": "Music", "components": [
-                 {"type": "AudioSource", "id": "music-source", "fields": {"Clip": "music_world4", "Group": "Music", "Loop": True, "PlayOnAwake": False}},
+                 {"type": "AudioSource", "id": "music-source", "fields": {"Clip": "music_village", "Group": "Music", "Loop": True, "PlayOnAwake": False}},
                  {"type": "MusicManager", "fields": {"audioS": ref("music-source")}}]},
              {"template": "CameraRig", "position": [4.5, 7.0, -10], "override": {"CameraConfiner": {"Min": [0, 0], "Max": [W, 28]}}}]
     return {"$comment": "World4, the arsenal: each room asks for one shot, its power-up beside it. Made by tools/levels/world4.py.", "objects": objs}
@@ -424,9 +435,9 @@ def main():
     t = os.path.join("content", "templates")
     a = os.path.join("content", "animations")
     write(os.path.join(t, "Slime.template.json"), simple_enemy("Slime", "slime", False, 2, 2.0, (0.9, 0.75)))
-    write(os.path.join(t, "BigSlime.template.json"), simple_enemy("BigSlime", "slime", False, 6, 1.5, (0.9, 0.75)))
+    write(os.path.join(t, "BigSlime.template.json"), simple_enemy("BigSlime", "slime", False, 6, 1.5, (0.9, 0.75), shadow=2.0))
     write(os.path.join(t, "Bat.template.json"), simple_enemy("Bat", "bat", True, 1, 2.5, (0.9, 0.7)))
-    write(os.path.join(a, "slime.controller.json"), enemy_controller("slime", "slime_cured"))
+    write(os.path.join(a, "slime.controller.json"), enemy_controller("slime", "slime_cured", destroy_self=True))
     write(os.path.join(a, "bat.controller.json"), enemy_controller("bat", "bat_cured"))
     bt, bc = bystander()
     write(os.path.join(t, "Bystander.template.json"), bt)

@@ -147,7 +147,8 @@ def village_hud():
     def text(tid, active, value, size, offset):
         return {"id": tid, "name": tid, "active": active, "components": [
             rect([0.5, 0.0], [0.5, 0.0], [0.5, 0.0], size, offset) if tid.startswith("hint") else rect([0.5, 0.5], [0.5, 0.5], [0.5, 0.5], size, offset),
-            {"type": "UiText", "fields": {"text": value, "FontSize": 8, "Align": "Center"}}]}
+            # Outlined, so the hint reads over the clouds and the roofs alike.
+            {"type": "UiText", "fields": {"text": value, "FontSize": 8, "Align": "Center", "Outline": "#1B1526"}}]}
 
     return {"name": "VillageHud", "components": [{"type": "Canvas", "fields": {"SortOrder": 5}}], "children": [
         {"id": "streetHint", "name": "StreetHint", "components": [
@@ -265,7 +266,7 @@ def scene():
              {"template": "CameraRig", "position": [4.5, 7, -10], "override": {"CameraConfiner": {"Min": [0, 0], "Max": [W, H + 2]}}},
              {"template": "PausePanel"},
              {"name": "Music", "components": [
-                 {"type": "AudioSource", "id": "music-source", "fields": {"Clip": "music_world5", "Group": "Music", "Loop": True, "PlayOnAwake": False}},
+                 {"type": "AudioSource", "id": "music-source", "fields": {"Clip": "music_village", "Group": "Music", "Loop": True, "PlayOnAwake": False}},
                  {"type": "MusicManager", "fields": {"audioS": ref("music-source")}}]}]
     return {"$comment": "World5, the village's doors: the street's villagers and the mill door, the tall house and the roofs with a door in every well, the clock tower and the high walk with its slimes. Made by tools/levels/world5.py.",
             "objects": objs}

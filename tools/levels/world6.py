@@ -206,7 +206,7 @@ def scene():
              {"template": "CameraRig", "position": [4.5, 7, -10], "override": {"CameraConfiner": {"Min": [0, 0], "Max": [W, H]}}},
              {"template": "PausePanel"},
              {"name": "Music", "components": [
-                 {"type": "AudioSource", "id": "music-source", "fields": {"Clip": "music_world6", "Group": "Music", "Loop": True, "PlayOnAwake": False}},
+                 {"type": "AudioSource", "id": "music-source", "fields": {"Clip": "music_mines", "Group": "Music", "Loop": True, "PlayOnAwake": False}},
                  {"type": "MusicManager", "fields": {"audioS": ref("music-source")}}]}]
     return {"$comment": "World6, the mine's vehicles: the car over two ramps, the motorbike up two ledges, a second car over the chasm, the jet pack up the shaft. Made by tools/levels/world6.py.",
             "objects": objs}

@@ -66,7 +66,7 @@ def scene():
     g = build_ground()
     objs = [{"template": "CastleBackdrop", "name": "CastleBackdrop"}]
     objs.append(castle.tilemap_object("Ground", "Ground", 8, g.rows(), castle.GROUND_LEGEND))
-    objs.append(castle.tilemap_object("Walls", "Wall", 12, castle.walls_rows(W, H), castle.WALL_LEGEND, {"SharedMaterial": "World1Walls"}))
+    objs.append(castle.tilemap_object("Walls", "Wall", 12, castle.walls_rows(W, H), castle.WALL_LEGEND, {"SharedMaterial": "World1Walls"}, bounds=True))
     objs += props()
     objs.append({"template": "Player", "position": [10.5, 7.0, 0], "id": "player"})
     objs.append({"template": "AfterImagePool"})

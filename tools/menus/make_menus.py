@@ -318,6 +318,15 @@ def controls_page(page_id, back_id, escape=False):
         button("Reset", "Reset to defaults", "Restablecer", rect(-70, 246, 130, 18), [page_id], ["ResetToDefaults"], bid=reset_bid),
         switch_button("Back", "Back", "Volver", rect(70, 246, 120, 18), [back_id], [page_id], bid=back_bid),
     ]
+    # The on-screen controls: shown from a touch of the screen (automatic), always, or never.
+    touch_id = ids.next("touch setting")
+    children += [
+        obj("Touch setting", [{"type": "TouchControlsOption"}], oid=touch_id),
+        button("Touch controls", None, None, rect(184, 246, 92, 18), [touch_id], ["NextMode"], label=pair(
+            "Touch controls value", "", "",
+            en_extra=[{"type": "TouchControlsOption", "fields": {"automaticText": "Touch: auto", "onText": "Touch: on", "offText": "Touch: off"}}],
+            es_extra=[{"type": "TouchControlsOption", "fields": {"automaticText": "Táctil: auto", "onText": "Táctil: sí", "offText": "Táctil: no"}}])),
+    ]
     page = {"type": "ControlsPage", "id": page_cid, "fields": {"replaceButton": ref(replace_bid), "addButton": ref(add_bid), "chosenColor": CHOSEN, "color": BUTTON}}
     return obj("Controls page", [page, focus(first_cell)] + ([back_on_escape(back_bid)] if escape else []), children, active=False, oid=page_id)
 
@@ -454,10 +463,11 @@ def level_slot(scene, number, always, x):
 def campaign_summary():
     """Under the pages: "Game complete" once the ending has been reached, and the total of the best times."""
     scenes = [scene for scene, _, _ in LEVELS]
-    total = [{"type": "BestTimesTotalText", "fields": {"levels": scenes, "prefix": "Best times in all ", "noTime": ""}}]
-    total_es = [{"type": "BestTimesTotalText", "fields": {"levels": scenes, "prefix": "Récords en total ", "noTime": ""}}]
+    total = [{"type": "BestTimesTotalText", "fields": {"levels": scenes, "prefix": "Best times in all ", "noTime": "No best times yet"}}]
+    total_es = [{"type": "BestTimesTotalText", "fields": {"levels": scenes, "prefix": "Récords en total ", "noTime": "Aún sin récords"}}]
     complete_id = ids.next("game complete")
     return obj("Campaign", [rect(0, 182, 420, 40)], [
+        obj("Card", [rect(0, -3, 300, 34), {"type": "UiPanel", "fields": {"Color": PANEL, "BlocksPointer": False}}]),
         obj("Game complete", [rect(0, 0, 420, 14), {"type": "PrefButton", "fields": {
             "levelPrefName": "gameComplete", "buttonLevelID": 1, "button": ref(complete_id)}}], [
             pair("Game complete label", "Game complete!", "¡Juego completado!", 7, GOLD, box=rect(0, 0, 420, 12), oid=complete_id),
@@ -472,7 +482,10 @@ def completion_figure():
     counts = [secrets_in(scene) for scene in scenes]
     en = [{"type": "CompletionText", "fields": {"levels": scenes, "secrets": counts, "prefix": "Completion "}}]
     es = [{"type": "CompletionText", "fields": {"levels": scenes, "secrets": counts, "prefix": "Completado "}}]
-    return pair("Completion", "Completion", "Completado", 7, GOLD, box=rect(0, 196, 200, 12), en_extra=en, es_extra=es)
+    return obj("Completion figure", [rect(0, 193, 140, 18)], [
+        obj("Card", [fill(), {"type": "UiPanel", "fields": {"Color": PANEL, "BlocksPointer": False}}]),
+        pair("Completion", "Completion", "Completado", 7, GOLD, box=rect(0, 3, 140, 12), en_extra=en, es_extra=es),
+    ])
 
 
 def menu_scene():
@@ -537,7 +550,8 @@ def menu_scene():
         "objects": backdrop() + [
             music(),
             {"id": "menu-manager", "name": "Menu flow", "components": [{"type": "SceneManagerVasko"}]},
-            obj("Canvas", [{"type": "Canvas"}, {"type": "UiPanel", "fields": {"Color": "#1B152640", "BlocksPointer": False}}], menu_children),
+            obj("Canvas", [{"type": "Canvas"}, {"type": "UiPanel", "fields": {"Color": "#1B152640", "BlocksPointer": False}},
+                           {"type": "MenuArrival", "fields": {"mainPage": ref(main_id), "levelSelect": ref(levels_id)}}], menu_children),
         ],
     }
 
@@ -552,7 +566,7 @@ def pause_template():
         obj("Pause button", [
             # Under the level time at the top right: clear of the hearts and coins, the results card and the intro's title.
             {"type": "UiRect", "fields": {"AnchorMin": [1, 0], "AnchorMax": [1, 0], "Pivot": [1, 0], "Size": [20, 18], "Offset": [-4, 30]}},
-            {"type": "UiButton", "fields": dict(button_fields(["pause"], ["Open"], navigable=False), Color="#3A3C56A0")},
+            {"type": "UiButton", "fields": dict(button_fields(["pause"], ["Open"], navigable=False), Color=BUTTON)},
         ], [text_obj("Label", "II")], oid="pause-button"),
         obj("Panel", [fill(), {"type": "UiPanel", "fields": {"Color": PANEL}}], [
             obj("Main", [focus(resume_bid)], [

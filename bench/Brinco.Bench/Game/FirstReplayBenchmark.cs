@@ -28,6 +28,17 @@ public class FirstReplayBenchmark
     [Params("World1", "World4")]
     public string Scene { get; set; } = "World1";
 
+    /// <summary>Both ways replayed twice first, so that neither row pays alone for compiling the game's code.</summary>
+    [GlobalSetup]
+    public void Warm()
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            FirstReplay.Load(Scene, soundsOnFirstUse: true).Run();
+            FirstReplay.Load(Scene, soundsOnFirstUse: false).Run();
+        }
+    }
+
     [IterationSetup(Target = nameof(SoundsOnFirstPlay))]
     public void FreshWorldRenderingOnFirstPlay() => replay = FirstReplay.Load(Scene, soundsOnFirstUse: true);
 
@@ -89,6 +100,10 @@ public sealed class FirstReplay
         {
             gatherer.Gathers = false;
         }
+        // The worlds of earlier iterations are collected here, not in the replay measured.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         return new FirstReplay(world, recording, soundsOnFirstUse);
     }
 

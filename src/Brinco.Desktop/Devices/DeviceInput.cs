@@ -2,14 +2,14 @@ using System.Numerics;
 using Brinco.Desktop.Rendering;
 using Brinco.Engine.Input;
 using Microsoft.Xna.Framework.Input;
-using Microsoft.Xna.Framework.Input.Touch;
 using XnaPoint = Microsoft.Xna.Framework.Point;
 
 namespace Brinco.Desktop.Devices;
 
 /// <summary>
-/// Turns the keyboard, the first connected pad, the mouse and touch into one input frame, by the
-/// bindings. Taps shorter than a frame are caught from the window's key events. Allocates nothing
+/// Turns the keyboard, the first connected pad, the mouse and every finger on a touch screen into
+/// one input frame, by the bindings. Taps and clicks shorter than a frame are caught from the
+/// window's events. Allocates nothing
 /// per frame.
 /// </summary>
 internal sealed class DeviceInput
@@ -20,7 +20,7 @@ internal sealed class DeviceInput
     private readonly KeyNames keyNames = new();
     private readonly Keys[] pressedKeys = new Keys[MaxKeys];
     private readonly Queue<Keys> keyDowns = new(16);
-    private bool touchAvailable = true;
+    private readonly TouchInput touch = new();
 
     public DeviceInput(Bindings bindings)
     {
@@ -143,47 +143,27 @@ internal sealed class DeviceInput
         return stick;
     }
 
+    /// <summary>Every finger on a touch screen; the first is also the pointer. Without a finger, the mouse is the pointer.</summary>
     private void ReadPointer(InputFrame frame, Letterbox box, bool windowActive)
     {
-        XnaPoint position;
-        bool down;
-        if (TryTouch(out XnaPoint touch))
+        if (touch.Read(frame, box))
         {
-            position = touch;
-            down = true;
+            frame.PointerPosition = frame.Touches[0].Position;
+            frame.PointerDown = true;
+            return;
         }
-        else
+        MouseState mouse = Mouse.GetState();
+        XnaPoint position = mouse.Position;
+        bool down = windowActive && mouse.LeftButton == ButtonState.Pressed;
+        if (Hosting.WindowEvents.TakePress(out int x, out int y))
         {
-            MouseState mouse = Mouse.GetState();
-            position = mouse.Position;
-            down = windowActive && mouse.LeftButton == ButtonState.Pressed;
+            // A press since the last frame counts even if the button is up again now: the
+            // frame sees it down where it was pressed, the next one sees it up, and that is a click.
+            down = true;
+            position = new XnaPoint(x, y);
         }
         frame.PointerPosition = box.ToCanvas(new Vector2(position.X, position.Y));
         frame.PointerDown = down;
-    }
-
-    private bool TryTouch(out XnaPoint point)
-    {
-        point = default;
-        if (!touchAvailable)
-        {
-            return false;
-        }
-        try
-        {
-            TouchCollection touches = TouchPanel.GetState();
-            if (touches.Count > 0)
-            {
-                Microsoft.Xna.Framework.Vector2 p = touches[0].Position;
-                point = new XnaPoint((int)p.X, (int)p.Y);
-                return true;
-            }
-        }
-        catch (InvalidOperationException)
-        {
-            touchAvailable = false;
-        }
-        return false;
     }
 
     private static GamePadState FirstPad()

@@ -6,6 +6,8 @@ using Brinco.Desktop.Sound;
 using Brinco.Engine.Core;
 using Brinco.Engine.Graphics;
 using Brinco.Engine.Input;
+using Brinco.Engine.Platform;
+using Brinco.Game.Flow;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -32,6 +34,12 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
     private readonly FrameTimes frameTimes = new();
     private readonly FrameTimes updateTimes = new();
     private readonly GameFramePacer pacer = new();
+    private readonly PictureRateCap pictureCap = new(PictureRateCap.UnknownRefreshHz);
+    private readonly HostToast toast = new();
+    private SystemLinkOpener? watchedLinks;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<(Uri, string)> failedLinks = new();
+    private bool wasActive;
+    private bool pauseAsked;
     private long lastUpdateAt = Stopwatch.GetTimestamp();
     private int lastDrawnFrame;
     private readonly Stopwatch updateWatch = new();
@@ -81,7 +89,8 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
             HardwareModeSwitch = false,
-            IsFullScreen = options.Fullscreen == true,
+            // Fullscreen (asked for or saved) is applied once the device exists; see WindowDisplay.Start.
+            IsFullScreen = false,
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -126,6 +135,12 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         ShowStartFailure(start.Failure);
         overlay = new DebugOverlay(world, frameTimes);
         devices = new DeviceInput(keys);
+        if (!WindowEvents.Start())
+        {
+            log.Write("the window's events cannot be watched: a click shorter than a frame may be missed, and only the focus pauses the game");
+        }
+        pictureCap.SetRate(ScreenArea.RefreshRate(Window.Handle));
+        log.Write($"at most {pictureCap.Hz} pictures a second (the display's refresh rate{(ScreenArea.RefreshRate(Window.Handle) > 0 ? "" : " is not known")})");
         display = WindowDisplay.Start(graphics, options, log.Write);
         controls = new DesktopControls(keys, options.DataDir, log.Write);
         devices.Controls = controls;
@@ -160,6 +175,11 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
             Exit();
             return;
         }
+        if (options.FixedDt is null)
+        {
+            // Play draws at most one picture per refresh, vsync or not; a replay or a given frame time runs flat out.
+            pictureCap.Wait();
+        }
         updateWatch.Restart();
         float sinceLast = (float)Stopwatch.GetElapsedTime(lastUpdateAt).TotalSeconds;
         lastUpdateAt = Stopwatch.GetTimestamp();
@@ -169,6 +189,9 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         }
         HandleHostKeys();
         FinishReload();
+        WatchLinks();
+        WatchFocus();
+        toast.Advance(sinceLast);
         box = FitWithProblemStrip(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight, display?.Scale ?? options.Scale);
         world.DrawList.CanvasSize = box.CanvasSize;
 
@@ -204,6 +227,13 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         else
         {
             devices!.Read(frame, box, IsActive);
+            if (pauseAsked)
+            {
+                // The window went away in a level: the game's own pause, as if Pause was pressed
+                // (so a recording made meanwhile replays the same).
+                pauseAsked = false;
+                frame.Pressed.Add(PauseInput.PauseButton);
+            }
         }
         recorder?.Record(FrameNumber, frame);
 
@@ -290,6 +320,7 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
     private void DrawOverlays(WorldRenderer r)
     {
         errorScreen?.Draw(r, box.CanvasWidth);
+        toast.Draw(r, box.CanvasWidth);
         if (showOverlay)
         {
             overlay!.Draw(r, updateMilliseconds, (box.CanvasWidth - Units.ViewWidthPixels) / 2f);
@@ -363,6 +394,55 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         {
             dismissAsked = false;
             DismissErrorScreen();
+        }
+    }
+
+    /// <summary>
+    /// The window lost the focus or was hidden: a level whose pause panel is closed is paused,
+    /// so its time does not run while the player is away. Replays play on untouched.
+    /// </summary>
+    private void WatchFocus()
+    {
+        bool away = WindowEvents.TakeWentAway() || (wasActive && !IsActive);
+        wasActive = IsActive;
+        if (!away || replay is not null)
+        {
+            return;
+        }
+        if (world.FindComponent<PauseInput>() is { IsLive: true, IsOpen: false })
+        {
+            pauseAsked = true;
+            log.Write($"the window lost the focus at frame {FrameNumber}: the level is paused");
+        }
+    }
+
+    /// <summary>A link that the system could not open is said on screen, not only in the log.</summary>
+    private void WatchLinks()
+    {
+        if (world.Options.LinkOpener is SystemLinkOpener links && links != watchedLinks)
+        {
+            if (watchedLinks is not null)
+            {
+                watchedLinks.Failed -= LinkFailed;
+            }
+            links.Failed += LinkFailed;
+            watchedLinks = links;
+        }
+        ShowFailedLinks();
+    }
+
+    /// <summary>From any thread: kept for the game thread, which logs it and shows it.</summary>
+    private void LinkFailed(Uri address, string why) => failedLinks.Enqueue((address, why));
+
+    /// <summary>The log line, and the message on screen in the player's language.</summary>
+    private void ShowFailedLinks()
+    {
+        while (failedLinks.TryDequeue(out (Uri Address, string Why) failed))
+        {
+            log.Write($"could not open {failed.Address}: {failed.Why}");
+            toast.Post(SavedKeys.IsSpanish(world.Store)
+                ? $"Ningún navegador pudo abrir {failed.Address.Host}"
+                : $"No web browser could open {failed.Address.Host}");
         }
     }
 

@@ -23,6 +23,6 @@ internal static class DisplayCheck
         }
         return "brinco: there is no display to open the window on (neither DISPLAY nor WAYLAND_DISPLAY is set); "
             + "start it from a desktop session, or on a virtual screen with xvfb-run -a dotnet run --project src/Brinco.Desktop "
-            + "(the content can be checked without one: --check)";
+            + "(bash .ci/install-desktop-deps.sh installs Xvfb on Debian; the content can be checked without a display: --check)";
     }
 }

@@ -35,6 +35,34 @@ internal static class ScreenArea
         return (0, 0);
     }
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int WindowDisplayIndex(IntPtr window);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int CurrentDisplayMode(int display, out DisplayMode mode);
+
+    /// <summary>The refresh rate of the display the window is on, in Hz; 0 when it is not known.</summary>
+    public static int RefreshRate(IntPtr window)
+    {
+        int display = 0;
+        if (window != IntPtr.Zero && Function<WindowDisplayIndex>("SDL_GetWindowDisplayIndex") is { } index)
+        {
+            display = Math.Max(0, index(window));
+        }
+        if (Function<CurrentDisplayMode>("SDL_GetCurrentDisplayMode") is { } current && current(display, out DisplayMode mode) == 0)
+        {
+            return Math.Max(0, mode.RefreshRate);
+        }
+        return 0;
+    }
+
+    /// <summary>The address of one of SDL's functions; zero when SDL or the function is not there.</summary>
+    public static IntPtr Export(string name)
+    {
+        IntPtr lib = Library();
+        return lib != IntPtr.Zero && NativeLibrary.TryGetExport(lib, name, out IntPtr fn) ? fn : IntPtr.Zero;
+    }
+
     private static T? Function<T>(string name) where T : Delegate
     {
         IntPtr lib = Library();
@@ -58,6 +86,16 @@ internal static class ScreenArea
             }
         }
         return IntPtr.Zero;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct DisplayMode
+    {
+        public uint Format;
+        public int W;
+        public int H;
+        public int RefreshRate;
+        public IntPtr DriverData;
     }
 
     [StructLayout(LayoutKind.Sequential)]

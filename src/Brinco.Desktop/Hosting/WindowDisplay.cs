@@ -29,6 +29,9 @@ internal sealed class WindowDisplay : IDisplaySettings
     private bool? wantFullscreen;
     private int? wantScale;
 
+    // The command line's choice lasts for its run only: applying it writes nothing.
+    private bool askedByCommandLine;
+
     private WindowDisplay(GraphicsDeviceManager graphics, string file, Action<string> log, int scale)
     {
         this.graphics = graphics;
@@ -73,7 +76,15 @@ internal sealed class WindowDisplay : IDisplaySettings
         string file = PathIn(options.DataDir);
         (bool? fullscreen, int? scale) = Read(file, log);
         var display = new WindowDisplay(graphics, file, log, options.Scale);
-        if (options.Fullscreen is null && fullscreen is { } f && f != graphics.IsFullScreen)
+        if (options.Fullscreen is { } asked && asked != graphics.IsFullScreen)
+        {
+            // The window opens windowed and goes fullscreen here, the same way as from a saved
+            // choice: a window made fullscreen before its device keeps a back buffer of the
+            // windowed size, and the picture would fill only a corner of the screen.
+            display.wantFullscreen = asked;
+            display.askedByCommandLine = true;
+        }
+        else if (options.Fullscreen is null && fullscreen is { } f && f != graphics.IsFullScreen)
         {
             display.wantFullscreen = f;
         }
@@ -111,9 +122,11 @@ internal sealed class WindowDisplay : IDisplaySettings
         }
         wantFullscreen = null;
         wantScale = null;
+        bool keep = save && !askedByCommandLine;
+        askedByCommandLine = false;
         graphics.ApplyChanges();
         log($"{(graphics.IsFullScreen ? "fullscreen" : "windowed")}, scale {(Scale == 0 ? "fitted to the window" : Scale + "x")}");
-        if (save)
+        if (keep)
         {
             Save();
         }

@@ -67,6 +67,13 @@ internal sealed class TextPainter(Func<string?, BitmapFont> fonts)
         }
     }
 
+    /// <summary>Pixels one line of text takes across at a size.</summary>
+    public float Width(string text, string? fontName, float capPixels)
+    {
+        BitmapFont font = fonts(fontName);
+        return LineWidth(font, text, 0, text.Length) * font.ScaleFor(capPixels <= 0f ? font.CapHeight : capPixels);
+    }
+
     private static int LineWidth(BitmapFont font, string text, int start, int end)
     {
         int width = 0;

@@ -142,34 +142,80 @@ internal sealed class WorldRenderer : IDisposable
         SpriteEffects effects = (flipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (flipY ? SpriteEffects.FlipVertically : SpriteEffects.None);
         var source = new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height);
         var silhouette = new Rectangle(sprite.X + tex.SilhouetteDx, sprite.Y + tex.SilhouetteDy, sprite.Width, sprite.Height);
-        float rotation = -s.Rotation;
+        // A tile fills the whole pixels between its grid edges, shared with its neighbours; any
+        // other sprite stands on its rounded pivot.
+        var quad = s.Tile.IsTile
+            ? new Quad(TileEdges.Of(s.Tile, camera, s.Parallax, pixelsPerUnit), effects)
+            : new Quad(at, origin, scale, -s.Rotation, effects);
 
         switch (s.Shade)
         {
             case ShadeMode.Flash:
-                batch.Draw(tex.Texture, at, silhouette, Premultiply(s.ShadeColor, s.Color.A), rotation, origin, scale, effects, 0f);
+                Put(tex.Texture, quad, silhouette, Premultiply(s.ShadeColor, s.Color.A), Vector2.Zero);
                 break;
             case ShadeMode.Outline:
                 XnaColor edge = Premultiply(s.ShadeColor, s.Color.A);
                 float step = MathF.Max(1f, MathF.Round(scale.X));
-                batch.Draw(tex.Texture, at + new Vector2(step, 0f), silhouette, edge, rotation, origin, scale, effects, 0f);
-                batch.Draw(tex.Texture, at + new Vector2(-step, 0f), silhouette, edge, rotation, origin, scale, effects, 0f);
-                batch.Draw(tex.Texture, at + new Vector2(0f, step), silhouette, edge, rotation, origin, scale, effects, 0f);
-                batch.Draw(tex.Texture, at + new Vector2(0f, -step), silhouette, edge, rotation, origin, scale, effects, 0f);
-                batch.Draw(tex.Texture, at, source, Premultiply(s.Color, 1f), rotation, origin, scale, effects, 0f);
+                Put(tex.Texture, quad, silhouette, edge, new Vector2(step, 0f));
+                Put(tex.Texture, quad, silhouette, edge, new Vector2(-step, 0f));
+                Put(tex.Texture, quad, silhouette, edge, new Vector2(0f, step));
+                Put(tex.Texture, quad, silhouette, edge, new Vector2(0f, -step));
+                Put(tex.Texture, quad, source, Premultiply(s.Color, 1f), Vector2.Zero);
                 SpritesDrawn += 4;
                 break;
             case ShadeMode.Additive:
-                batch.Draw(tex.Texture, at, source, Additive(Multiply(s.Color, s.ShadeColor)), rotation, origin, scale, effects, 0f);
+                Put(tex.Texture, quad, source, Additive(Multiply(s.Color, s.ShadeColor)), Vector2.Zero);
                 break;
             case ShadeMode.Tinted:
-                batch.Draw(tex.Texture, at, source, Premultiply(Multiply(s.Color, s.ShadeColor), 1f), rotation, origin, scale, effects, 0f);
+                Put(tex.Texture, quad, source, Premultiply(Multiply(s.Color, s.ShadeColor), 1f), Vector2.Zero);
                 break;
             default:
-                batch.Draw(tex.Texture, at, source, Premultiply(s.Color, 1f), rotation, origin, scale, effects, 0f);
+                Put(tex.Texture, quad, source, Premultiply(s.Color, 1f), Vector2.Zero);
                 break;
         }
         SpritesDrawn++;
+    }
+
+    /// <summary>Where a sprite goes: a whole-pixel rectangle (a tile), or a pivot, a scale and a rotation.</summary>
+    private readonly struct Quad
+    {
+        public readonly Rectangle Rectangle;
+        public readonly Vector2 At;
+        public readonly Vector2 Origin;
+        public readonly Vector2 Scale;
+        public readonly float Rotation;
+        public readonly SpriteEffects Effects;
+        public readonly bool IsRectangle;
+
+        public Quad(Rectangle rectangle, SpriteEffects effects)
+        {
+            Rectangle = rectangle;
+            Effects = effects;
+            IsRectangle = true;
+        }
+
+        public Quad(Vector2 at, Vector2 origin, Vector2 scale, float rotation, SpriteEffects effects)
+        {
+            At = at;
+            Origin = origin;
+            Scale = scale;
+            Rotation = rotation;
+            Effects = effects;
+        }
+    }
+
+    private void Put(Texture2D texture, in Quad q, Rectangle source, XnaColor color, Vector2 offset)
+    {
+        if (q.IsRectangle)
+        {
+            Rectangle r = q.Rectangle;
+            r.Offset((int)offset.X, (int)offset.Y);
+            batch.Draw(texture, r, source, color, 0f, Vector2.Zero, q.Effects, 0f);
+        }
+        else
+        {
+            batch.Draw(texture, q.At + offset, source, color, q.Rotation, q.Origin, q.Scale, q.Effects, 0f);
+        }
     }
 
     /// <summary>A trail is a strip of quads from point to point, its width and colour eased from start to end.</summary>
@@ -233,6 +279,8 @@ internal sealed class WorldRenderer : IDisposable
 
     public void DrawText(string s, string? font, float size, TextAlign align, RectangleF box, EngineColor color) =>
         text.Draw(batch, device, s, font, size, align, box, Premultiply(color, 1f));
+
+    public float TextWidth(string s, string? font, float size) => text.Width(s, font, size);
 
     public void DrawLine(Vector2 a, Vector2 b, EngineColor color)
     {

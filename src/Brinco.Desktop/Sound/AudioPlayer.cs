@@ -28,8 +28,12 @@ internal sealed class AudioPlayer : IDisposable
         }
         try
         {
-            // Making a sound is what opens the device; a machine without one fails here.
-            using var probe = new SoundEffect(new byte[64], 22050, AudioChannels.Mono);
+            // Making a sound is what opens the device; a machine without one fails here, and says
+            // so in the one line below rather than in the sound system's own lines.
+            QuietSoundLibrary.While(() =>
+            {
+                using var probe = new SoundEffect(new byte[64], 22050, AudioChannels.Mono);
+            });
             IsAvailable = true;
         }
         catch (Exception ex) when (ex is NoAudioHardwareException or InvalidOperationException or DllNotFoundException or TypeInitializationException or InstancePlayLimitException)

@@ -28,12 +28,31 @@ public struct SpriteDraw
     public int SortingLayer;      // drawn in ascending layer, then order, then submission order
     public int Order;
     public float Parallax;        // 0 moves with the world; 1 stays with the camera (far sky)
+    public TileCell Tile;         // set for a tile of a tile layer; default for any other sprite
+}
+
+/// <summary>
+/// Where a tile sits in its layer's grid. The edges of neighbouring tiles are worked out from the
+/// same numbers (the grid's corner plus column times cell), so the host can round each edge to one
+/// whole pixel that both tiles share: at a zoom where a cell is not a whole number of pixels the
+/// tiles still meet, with no gap showing what is behind them and no tile drawn over its neighbour.
+/// </summary>
+public struct TileCell
+{
+    public Vector2 GridCorner;    // world units: the bottom-left corner of the grid's cell (0, 0)
+    public float CellSize;        // world units; 0 for a sprite that is not a tile
+    public int Column;            // counted from the grid's corner (beyond its width for a repeated layer)
+    public int Row;               // counted upwards
+    public float Rows;            // cells the tile's sprite stands tall (a sky strip is taller than its cell)
+
+    public readonly bool IsTile => CellSize > 0f;
 }
 
 /// <summary>A ribbon of points in world space, fading along its length.</summary>
 public sealed class TrailDraw
 {
-    public List<Vector2> Points { get; } = [];
+    // Room for a whole trail (its kept points and its head) from the start: a trail that lengthens mid-level grows no list.
+    public List<Vector2> Points { get; } = new(129);
     public float StartWidth { get; set; }
     public float EndWidth { get; set; }
     public Color StartColor { get; set; }
@@ -83,9 +102,10 @@ public sealed class DrawList
 
     public Color Background { get; set; } = new(0.1f, 0.1f, 0.15f);
 
-    public List<SpriteDraw> Sprites { get; } = new(1024);
+    // Room for a crowded view from the start (a level's busiest moment, not its first frame, sets the need).
+    public List<SpriteDraw> Sprites { get; } = new(4096);
 
-    public List<TrailDraw> Trails { get; } = [];
+    public List<TrailDraw> Trails { get; } = new(16);
 
     public List<UiDraw> Ui { get; } = new(256);
 

@@ -4,7 +4,7 @@ namespace Brinco.Engine.Input;
 
 /// <summary>
 /// What the devices said in one rendered frame: held virtual buttons, axis values, held keys,
-/// the pointer and the stick. The host fills one per frame (or a script or a recording does),
+/// the pointer, the fingers on a touch screen and the stick. The host fills one per frame (or a script or a recording does),
 /// so a run can be recorded and replayed exactly.
 /// </summary>
 public sealed class InputFrame
@@ -29,6 +29,33 @@ public sealed class InputFrame
     /// <summary>Pointer position in canvas units (the UI's reference resolution, origin top left).</summary>
     public Vector2 PointerPosition { get; set; }
 
+    /// <summary>At most this many fingers are read at once.</summary>
+    public const int MaxTouches = 10;
+
+    /// <summary>
+    /// The fingers on a touch screen this frame, each by its id. When there are none, the pointer
+    /// (the mouse) stands in for one finger while it is down.
+    /// </summary>
+    public List<TouchPoint> Touches { get; } = new(MaxTouches);
+
+    /// <summary>Adds a finger; one past <see cref="MaxTouches"/>, or an id already added this frame, is left out.</summary>
+    public InputFrame AddTouch(int id, Vector2 at)
+    {
+        if (Touches.Count >= MaxTouches)
+        {
+            return this;
+        }
+        for (int i = 0; i < Touches.Count; i++)
+        {
+            if (Touches[i].Id == id)
+            {
+                return this;
+            }
+        }
+        Touches.Add(new TouchPoint(id, at));
+        return this;
+    }
+
     public void Clear()
     {
         Buttons.Clear();
@@ -37,6 +64,7 @@ public sealed class InputFrame
         Keys.Clear();
         Stick = Vector2.Zero;
         PointerDown = false;
+        Touches.Clear();
     }
 
     public void CopyFrom(InputFrame other)
@@ -52,6 +80,7 @@ public sealed class InputFrame
         Stick = other.Stick;
         PointerDown = other.PointerDown;
         PointerPosition = other.PointerPosition;
+        Touches.AddRange(other.Touches);
     }
 
     /// <summary>Fluent helpers for scripted input in tests.</summary>

@@ -12,12 +12,14 @@ namespace Brinco.Engine.Input;
 /// 1
 /// 120 hold Jump Right axis Horizontal=1 stick 0.5,0
 /// 130 hold Right "Up Angle" tap Shoot key h pointer 240,135 down
+/// 140 touch 3 54,220 touch 4 446,234
 /// end 600
 /// </code>
 /// A line starts with its frame number (the first tick is frame 1) and gives the whole input from
 /// that frame on, until the next line: buttons held (<c>hold</c>), buttons that went down in that
 /// frame only (<c>tap</c>), axis values, keys held (lower-case names), the stick (x,y), and the
-/// pointer (x,y in canvas units, then <c>down</c> or <c>up</c>). A frame with only a number holds
+/// pointer (x,y in canvas units, then <c>down</c> or <c>up</c>), and each finger on a touch screen
+/// (<c>touch</c>, its id and x,y in canvas units). A frame with only a number holds
 /// nothing. Names with spaces are written in double quotes. <c>fixed-dt</c> tells the frame time the
 /// recording was made with, <c>end</c> its last frame. Three header lines say what it was made on,
 /// so a replay can start there and tell when the level has changed since:
@@ -245,6 +247,11 @@ public sealed class InputRecording
             sb.Append(" pointer ").Append(Format(f.PointerPosition.X)).Append(',').Append(Format(f.PointerPosition.Y))
                 .Append(f.PointerDown ? " down" : " up");
         }
+        foreach (TouchPoint t in f.Touches)
+        {
+            sb.Append(" touch ").Append(t.Id.ToString(CultureInfo.InvariantCulture)).Append(' ')
+                .Append(Format(t.Position.X)).Append(',').Append(Format(t.Position.Y));
+        }
         sb.Append('\n');
     }
 
@@ -257,6 +264,17 @@ public sealed class InputRecording
             || a.Stick != b.Stick || a.PointerDown != b.PointerDown || a.PointerPosition != b.PointerPosition)
         {
             return false;
+        }
+        if (a.Touches.Count != b.Touches.Count)
+        {
+            return false;
+        }
+        for (int i = 0; i < a.Touches.Count; i++)
+        {
+            if (a.Touches[i] != b.Touches[i])
+            {
+                return false;
+            }
         }
         return AxesWithin(a, b) && AxesWithin(b, a);
     }
@@ -296,7 +314,7 @@ public sealed class InputRecording
 
     private readonly record struct Token(string Text, bool Quoted);
 
-    private static bool IsKeyword(string s) => s is "hold" or "tap" or "axis" or "key" or "stick" or "pointer" or "end" or "fixed-dt" or "scene" or "version" or "scene-hash";
+    private static bool IsKeyword(string s) => s is "hold" or "tap" or "axis" or "key" or "stick" or "pointer" or "touch" or "end" or "fixed-dt" or "scene" or "version" or "scene-hash";
 
     private static bool IsHeader(string s) => s is "end" or "fixed-dt" or "scene" or "version" or "scene-hash";
 
@@ -430,6 +448,22 @@ public sealed class InputRecording
                     };
                     section = null;
                 }
+                else if (section == "touch")
+                {
+                    string idText = Next(tokens, ref i, "touch");
+                    int id = int.TryParse(idText, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)
+                        ? n
+                        : throw new FormatException($"touch wants a finger's id (a whole number) first, not '{idText}'");
+                    Vector2 at = ParsePair(Next(tokens, ref i, "touch"), "touch");
+                    int before = state.Touches.Count;
+                    if (state.AddTouch(id, at).Touches.Count == before)
+                    {
+                        throw new FormatException(before >= InputFrame.MaxTouches
+                            ? $"more than {InputFrame.MaxTouches} fingers on one line"
+                            : $"the finger {id} is written twice on one line");
+                    }
+                    section = null;
+                }
                 continue;
             }
             switch (section)
@@ -457,7 +491,7 @@ public sealed class InputRecording
                     state.Axes[t.Text[..eq]] = v;
                     break;
                 default:
-                    throw new FormatException($"'{t.Text}' is not hold, tap, axis, key, stick or pointer");
+                    throw new FormatException($"'{t.Text}' is not hold, tap, axis, key, stick, pointer or touch");
             }
         }
         rec.entries.Add(new Entry(frame, state));

@@ -4,7 +4,8 @@ namespace Brinco.Engine.Input;
 
 /// <summary>
 /// The world's view of the input: each button held and went-down-this-frame, axes, keys, the
-/// pointer and the stick. The frame's device input and the on-screen controls both feed it.
+/// pointer, the fingers on the screen and the stick. The frame's device input and the on-screen
+/// controls both feed it.
 /// </summary>
 public sealed class VirtualInput
 {
@@ -32,12 +33,27 @@ public sealed class VirtualInput
     private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> onScreenAxes = new(StringComparer.Ordinal);
     private readonly HashSet<string> pressed = new(StringComparer.Ordinal);
+    private readonly List<TouchPoint> points = new(InputFrame.MaxTouches);
     private bool pointerDown;
     private bool previousPointerDown;
+
+    /// <summary>The id the mouse has as the finger it stands in for.</summary>
+    public const int MousePointId = -1;
 
     public Vector2 Stick { get; private set; }
 
     public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>The fingers on the screen this frame; the mouse, while down, as one (<see cref="MousePointId"/>) when no finger is.</summary>
+    public int PointCount => points.Count;
+
+    public TouchPoint Point(int index) => points[index];
+
+    /// <summary>A key, a pad button or a pad stick was used this frame (not an on-screen control).</summary>
+    public bool DeviceUsed { get; private set; }
+
+    /// <summary>The screen is touched this frame, or the mouse was pressed.</summary>
+    public bool TouchUsed { get; private set; }
 
     public bool GetButton(string name) => held.Contains(name);
 
@@ -95,6 +111,29 @@ public sealed class VirtualInput
         Stick = Vector2.Clamp(frame.Stick, -Vector2.One, Vector2.One);
         pointerDown = frame.PointerDown;
         PointerPosition = frame.PointerPosition;
+        points.Clear();
+        if (frame.Touches.Count > 0)
+        {
+            points.AddRange(frame.Touches);
+        }
+        else if (pointerDown)
+        {
+            points.Add(new TouchPoint(MousePointId, PointerPosition));
+        }
+        TouchUsed = frame.Touches.Count > 0 || (pointerDown && !previousPointerDown);
+        DeviceUsed = frame.Buttons.Count > 0 || frame.Pressed.Count > 0 || frame.Keys.Count > 0 || frame.Stick != Vector2.Zero || AnyAxis(frame);
+    }
+
+    private static bool AnyAxis(InputFrame frame)
+    {
+        foreach (KeyValuePair<string, float> kv in frame.Axes)
+        {
+            if (kv.Value != 0f)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Works out which buttons went down and up this frame.</summary>

@@ -18,7 +18,8 @@ public sealed partial class PhysicsWorld2D
 
     private readonly Dictionary<long, ContactPair> pairsByKey = new(256);
     private readonly List<ContactPair> pairs = new(256);
-    private readonly Stack<ContactPair> pairPool = new(64);
+    // Made with the world: a level's first crowded moment (a fight, a row of coins) takes pairs from here, not from the heap.
+    private readonly Stack<ContactPair> pairPool = FilledPairPool(64);
     private readonly ContactListeners listeners = new();
 
     /// <summary>Running contacts (solid and trigger), for tools and tests.</summary>
@@ -30,6 +31,16 @@ public sealed partial class PhysicsWorld2D
         int hi = Math.Max(a.PhysicsId, b.PhysicsId);
         long key = ((long)lo << 32) | (uint)hi;
         return trigger ? key | (1L << 62) : key;
+    }
+
+    private static Stack<ContactPair> FilledPairPool(int count)
+    {
+        var pool = new Stack<ContactPair>(count);
+        for (int i = 0; i < count; i++)
+        {
+            pool.Push(new ContactPair());
+        }
+        return pool;
     }
 
     private ContactPair GetOrBeginPair(Collider2D a, Collider2D b, bool trigger)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brinco.Engine.Core;
 using Brinco.Engine.Physics.Internal;
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace Brinco.Engine.Physics;
@@ -303,6 +304,11 @@ public sealed partial class PhysicsWorld2D
         foreach (Fixture f in c.Fixtures)
         {
             f.IsSensor = c.IsTrigger;
+            // An outline's distance proxies are made with it, not when a body first sweeps near it mid-level.
+            if (f.Shape is EdgeShape)
+            {
+                ProxiesOf(f);
+            }
         }
         c.BuiltLayer = -1;
         ApplyFilter(c);

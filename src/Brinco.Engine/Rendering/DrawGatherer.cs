@@ -14,7 +14,8 @@ public sealed class DrawGatherer : IWorldSystem
     /// <summary>World units beyond the view's edge within which sprites are still drawn (big sprites, shake).</summary>
     private const float CullMargin = 4f;
 
-    private readonly List<TrailDraw> trailPool = [];
+    // A few made with the world, so the first trail of a level (a dash) is drawn without allocating.
+    private readonly List<TrailDraw> trailPool = [new(), new(), new(), new()];
 
     /// <summary>
     /// Off in a run without a window: nothing draws the list there, and no game rule reads it, so

@@ -96,6 +96,7 @@ public sealed class TilemapRenderer : Behaviour
                     SortingLayer = SortingLayer,
                     Order = OrderInLayer,
                     Parallax = Parallax,
+                    Tile = new TileCell { GridCorner = origin, CellSize = cell, Column = x, Row = y, Rows = sprite.Height / (float)Math.Max(1, sprite.Width) },
                 });
             }
         }

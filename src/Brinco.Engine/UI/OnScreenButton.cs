@@ -6,13 +6,17 @@ using Brinco.Engine.Mathematics;
 namespace Brinco.Engine.UI;
 
 /// <summary>
-/// A touch button that holds a virtual button (<see cref="Button"/>, such as "Jump") from the press
-/// until the release, and can drive a virtual axis to <see cref="AxisValue"/> meanwhile (the
-/// direction buttons drive "Horizontal" to -1 and 1).
+/// A touch button that holds virtual buttons (<see cref="Button"/> and <see cref="Buttons"/>, such
+/// as "Jump") from the press until the release, and can drive a virtual axis to
+/// <see cref="AxisValue"/> meanwhile (the direction buttons hold "Left" or "Right" with
+/// "Horizontal", and drive the "Horizontal" axis to -1 and 1). Each finger presses its own button.
 /// </summary>
 public sealed class OnScreenButton : UiElement
 {
     public string Button { get; set; } = "";
+
+    /// <summary>More virtual buttons held together with <see cref="Button"/>.</summary>
+    public List<string> Buttons { get; set; } = [];
 
     public string Axis { get; set; } = "";
 
@@ -29,6 +33,8 @@ public sealed class OnScreenButton : UiElement
 
     internal override bool CatchesPointer => true;
 
+    internal override bool TakesHeldPoint => true;
+
     internal override void PointerDown(Vector2 at) => IsHeld = true;
 
     internal override void PointerUp(Vector2 at, bool inside) => IsHeld = false;
@@ -44,6 +50,13 @@ public sealed class OnScreenButton : UiElement
         if (Button.Length > 0)
         {
             input.HoldFromScreen(Button);
+        }
+        for (int i = 0; i < Buttons.Count; i++)
+        {
+            if (Buttons[i].Length > 0)
+            {
+                input.HoldFromScreen(Buttons[i]);
+            }
         }
         if (Axis.Length > 0)
         {

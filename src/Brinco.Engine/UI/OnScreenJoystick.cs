@@ -10,7 +10,8 @@ namespace Brinco.Engine.UI;
 /// rectangle's half width. <see cref="Horizontal"/> and <see cref="Vertical"/> are -1..1 (up is
 /// positive): the on-screen stick while it is held, the device stick otherwise. Below the dead
 /// zone the stick reads 0. With snapping, an axis reads -1, 0 or 1 by the stick's direction: it
-/// is 0 within 22.5 degrees of the other axis, full otherwise (eight directions).
+/// is 0 within 22.5 degrees of the other axis, full otherwise (eight directions). The finger that
+/// grabbed it steers it until it lifts, wherever it slides; other fingers press other controls.
 /// </summary>
 public sealed class OnScreenJoystick : UiElement
 {
@@ -30,6 +31,12 @@ public sealed class OnScreenJoystick : UiElement
     public string HorizontalAxis { get; set; } = "";
 
     public string VerticalAxis { get; set; } = "";
+
+    /// <summary>A virtual button held while the stick is pushed at least half way sideways ("Horizontal"); empty for none.</summary>
+    public string HorizontalButton { get; set; } = "";
+
+    /// <summary>How far sideways the stick holds <see cref="HorizontalButton"/>.</summary>
+    public const float HorizontalButtonTilt = 0.5f;
 
     public Sprite? BaseSprite { get; set; }
 
@@ -53,6 +60,8 @@ public sealed class OnScreenJoystick : UiElement
     public bool IsHeld => held;
 
     internal override bool CatchesPointer => true;
+
+    internal override bool TakesHeldPoint => true;
 
     /// <summary>Works out this frame's values from the grabbed pointer or the device stick.</summary>
     internal void Refresh(Vector2 deviceStick)

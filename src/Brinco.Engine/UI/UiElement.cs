@@ -21,6 +21,9 @@ public abstract class UiElement : Behaviour
     /// <summary>Whether a pointer press on it is taken (by it, or by a panel that keeps it from what is below).</summary>
     internal virtual bool CatchesPointer => false;
 
+    /// <summary>Whether a finger already down takes it when it comes under the finger (the on-screen controls: they can show under a waiting finger).</summary>
+    internal virtual bool TakesHeldPoint => false;
+
     /// <summary>Whether focus can move onto it with the direction buttons.</summary>
     internal virtual bool CanFocus => false;
 

@@ -7,8 +7,9 @@ using Brinco.Engine.Rendering;
 namespace Brinco.Engine.UI;
 
 /// <summary>
-/// The canvases' frame. Before input is resolved: the pointer presses, drags and releases the
-/// element it hits (the topmost one drawn), and the on-screen controls feed the virtual input.
+/// The canvases' frame. Before input is resolved: each finger on the screen (or the mouse) presses,
+/// drags and releases the element it hits (the topmost one drawn), and the on-screen controls
+/// feed the virtual input.
 /// After Update: the direction buttons move the focus and "Submit" clicks the focused element.
 /// After LateUpdate: every canvas is laid out for the canvas size and drawn into the draw list.
 /// </summary>
@@ -19,7 +20,15 @@ public sealed class UiSystem : IWorldSystem
     private readonly List<OnScreenJoystick> joysticks = new(2);
     private readonly List<OnScreenButton> holdButtons = new(8);
     private int modalStart;
-    private UiElement? captured;
+    private readonly PointCaptures pointers = new();
+    private readonly Func<Vector2, UiElement?> topmostAt;
+    private readonly Action<UiElement> pressed;
+
+    public UiSystem()
+    {
+        topmostAt = TopmostAt;
+        pressed = OnPressed;
+    }
 
     /// <summary>The element the direction buttons and "Submit" act on.</summary>
     public UiElement? Focused { get; private set; }
@@ -43,6 +52,10 @@ public sealed class UiSystem : IWorldSystem
             if (j.VerticalAxis.Length > 0)
             {
                 input.SetAxisFromScreen(j.VerticalAxis, j.Vertical);
+            }
+            if (j.HorizontalButton.Length > 0 && MathF.Abs(j.Horizontal) >= OnScreenJoystick.HorizontalButtonTilt)
+            {
+                input.HoldFromScreen(j.HorizontalButton);
             }
         }
         for (int i = 0; i < holdButtons.Count; i++)
@@ -106,7 +119,7 @@ public sealed class UiSystem : IWorldSystem
 
     public void OnSceneUnloading(World world)
     {
-        captured = null;
+        pointers.Forget();
         SetFocus(null);
         hits.Clear();
         focusable.Clear();
@@ -185,31 +198,13 @@ public sealed class UiSystem : IWorldSystem
         }
     }
 
-    private void HandlePointer(VirtualInput input)
+    private void HandlePointer(VirtualInput input) => pointers.Update(input, topmostAt, pressed);
+
+    private void OnPressed(UiElement e)
     {
-        Vector2 at = input.PointerPosition;
-        if (captured is not null && !captured.IsLive)
+        if (e.CanFocus)
         {
-            captured = null;
-        }
-        if (input.GetMouseButtonDown(0))
-        {
-            captured = TopmostAt(at);
-            captured?.PointerDown(at);
-            if (captured is not null && captured.CanFocus)
-            {
-                SetFocus(captured);
-            }
-        }
-        else if (captured is not null && input.GetMouseButton(0))
-        {
-            captured.PointerDrag(at);
-        }
-        else if (captured is not null)
-        {
-            UiElement c = captured;
-            captured = null;
-            c.PointerUp(at, c.Bounds.Contains(at));
+            SetFocus(e);
         }
     }
 

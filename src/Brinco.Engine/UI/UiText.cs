@@ -8,6 +8,8 @@ namespace Brinco.Engine.UI;
 /// A text label: drawn in its rectangle with a pixel font, a size, a colour and an alignment. A
 /// text never comes out wider than its rectangle or the screen: one that would (a banner that pops
 /// in scaled up, a long translation) is drawn at the largest whole size of its font that fits.
+/// With an <see cref="Outline"/> colour the text is ringed by it, one screen pixel wide, so it
+/// reads over any background (a HUD text over clouds and over dirt alike).
 /// </summary>
 public sealed class UiText : UiElement, IColorTarget
 {
@@ -22,31 +24,54 @@ public sealed class UiText : UiElement, IColorTarget
 
     public TextAlign Align { get; set; } = TextAlign.Left;
 
+    /// <summary>The colour of a ring around the letters; none when transparent.</summary>
+    public Color Outline { get; set; } = new(0f, 0f, 0f, 0f);
+
     internal override void Draw(DrawList list, in UiBounds rect, float scale)
     {
         if (string.IsNullOrEmpty(text) || Color.A <= 0f)
         {
             return;
         }
-        list.Ui.Add(new UiDraw
+        BitmapFont? font = World?.Assets.Get<BitmapFont>(Font);
+        float size = Fitted(font, FontSize * scale, rect.Width, list.CanvasSize.X);
+        if (Outline.A > 0f)
         {
-            Kind = UiDrawKind.Text,
-            X = rect.X,
-            Y = rect.Y,
-            Width = rect.Width,
-            Height = rect.Height,
-            Text = text,
-            Font = Font,
-            FontSize = Fitted(FontSize * scale, rect.Width, list.CanvasSize.X),
-            Align = Align,
-            Color = Color,
-        });
+            // The ring is the text drawn in the outline colour one pixel off in the eight directions.
+            const float px = 1f;
+            var ring = new Color(Outline.R, Outline.G, Outline.B, Outline.A * Color.A);
+            for (int dy = -1; dy <= 1; dy++)
+            {
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    if (dx != 0 || dy != 0)
+                    {
+                        list.Ui.Add(TextAt(rect, dx * px, dy * px, size, ring));
+                    }
+                }
+            }
+        }
+        list.Ui.Add(TextAt(rect, 0f, 0f, size, Color));
     }
 
-    /// <summary>The size to draw at: <paramref name="size"/>, or the largest whole scale of the font whose width fits the rectangle and the screen.</summary>
-    private float Fitted(float size, float rectWidth, float screenWidth)
+    private UiDraw TextAt(in UiBounds rect, float dx, float dy, float size, Color color) => new()
     {
-        if (World?.Assets.Get<BitmapFont>(Font) is not { } font)
+        Kind = UiDrawKind.Text,
+        X = rect.X + dx,
+        Y = rect.Y + dy,
+        Width = rect.Width,
+        Height = rect.Height,
+        Text = text,
+        Font = Font,
+        FontSize = size,
+        Align = Align,
+        Color = color,
+    };
+
+    /// <summary>The size to draw at: <paramref name="size"/>, or the largest whole scale of the font whose width fits the rectangle and the screen.</summary>
+    private float Fitted(BitmapFont? font, float size, float rectWidth, float screenWidth)
+    {
+        if (font is null)
         {
             return size;
         }

@@ -8,8 +8,9 @@ namespace Brinco.Game.Flow;
 /// <summary>
 /// A text of the results screen, filled once when it starts, in one of three modes: the best
 /// time stored for the level (<see cref="record"/>, with the new-record marker when this run set
-/// it), the coins of this visit (<see cref="moneyTxt"/>), or else the level time of this run,
-/// which it then sets back to 0 for the next level. Record wins over coins.
+/// it), the coins of this visit out of the level's (<see cref="moneyTxt"/>, "12 / 30"), or else
+/// the level time of this run, which it then sets back to 0 for the next level. Record wins over
+/// coins.
 /// </summary>
 public sealed class TimeTxt : Behaviour
 {
@@ -78,7 +79,8 @@ public sealed class TimeTxt : Behaviour
             return;
         }
         moneyCount = health.coinCount;
-        Show(moneyCount.ToString(CultureInfo.InvariantCulture));
+        int total = moneyCount + LevelCoins.Remaining(World);
+        Show(string.Create(CultureInfo.InvariantCulture, $"{moneyCount} / {total}"));
     }
 
     private void Show(string value)

@@ -297,10 +297,10 @@ public sealed partial class PlayerMove : Behaviour
 
     private float GameTime => (float)World.Clock.GameTime;
 
-    /// <summary>The joystick's horizontal value; without an on-screen joystick, the device stick.</summary>
-    private float JoystickHorizontal => joystick is not null ? joystick.Horizontal : World.Input.Stick.X;
+    /// <summary>The joystick's horizontal value: the on-screen stick while it shows (it follows the device stick when no finger holds it), otherwise the device stick.</summary>
+    private float JoystickHorizontal => joystick is { IsLive: true } ? joystick.Horizontal : World.Input.Stick.X;
 
-    private float JoystickVertical => joystick is not null ? joystick.Vertical : World.Input.Stick.Y;
+    private float JoystickVertical => joystick is { IsLive: true } ? joystick.Vertical : World.Input.Stick.Y;
 
     // ---- start ----
 

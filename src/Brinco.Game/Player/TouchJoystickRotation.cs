@@ -7,7 +7,9 @@ namespace Brinco.Game.Player;
 /// <summary>
 /// Turns an object with the on-screen joystick: 90 degrees per unit of vertical deflection plus
 /// the horizontal value counted as degrees, mirrored when the stick points the other way (which
-/// also turns this component's own object about the vertical axis).
+/// also turns this component's own object about the vertical axis). With <see cref="playerMove"/>
+/// set, it takes the player's facing each time it is switched on, so a stick that starts aiming
+/// never turns the aim away from where the player faces.
 /// </summary>
 public sealed class TouchJoystickRotation : Behaviour
 {
@@ -26,8 +28,20 @@ public sealed class TouchJoystickRotation : Behaviour
     /// <summary>Which way this component's own object faces.</summary>
     public bool FacingRight = true;
 
+    /// <summary>The player whose facing is taken when the component is switched on; none keeps its own.</summary>
+    public PlayerMove? playerMove;
+
     /// <summary>The last angle computed, degrees.</summary>
     public float Angle => ObjectRotation2;
+
+    protected override void OnEnable()
+    {
+        if (playerMove is not null && playerMove.facingRight != FacingRight)
+        {
+            FacingRight = playerMove.facingRight;
+            Transform.Rotate(0f, MirrorTurn, 0f);
+        }
+    }
 
     protected override void Update()
     {

@@ -24,6 +24,10 @@ internal static class GameRun
     public static GameResult Start(string dataDir, params string[] args) =>
         Run(dataDir, ["dotnet", Game, "--data-dir", dataDir, .. args]);
 
+    /// <summary>Runs another program of the tests' own (a .dll beside them) on the virtual screen.</summary>
+    public static GameResult StartProgram(string dataDir, string dll, params string[] args) =>
+        Run(dataDir, ["dotnet", dll, .. args]);
+
     /// <summary>
     /// Runs a shell script on the virtual screen; it finds the game as "$GAME" and the data folder as
     /// "$DATA", and can drive the window with xdotool.
@@ -58,6 +62,7 @@ internal static class GameRun
 
     private static GameResult Run(string dataDir, string[] command)
     {
+        Brinco.Tests.Shared.DesktopDependencies.Ensure();
         string xvfb = FindOnPath("xvfb-run")
             ?? throw new InvalidOperationException("xvfb-run is missing: run .ci/install-desktop-deps.sh");
 

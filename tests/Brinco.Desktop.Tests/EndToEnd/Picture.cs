@@ -72,6 +72,17 @@ internal sealed class Picture
         return n;
     }
 
+    /// <summary>A rectangle of this picture as a picture of its own.</summary>
+    public Picture Crop(int x0, int y0, int w, int h)
+    {
+        byte[] part = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+        {
+            Array.Copy(rgba, (((y0 + y) * Width) + x0) * 4, part, y * w * 4, w * 4);
+        }
+        return new Picture(w, h, part);
+    }
+
     public bool AllBlack(int x0, int y0, int w, int h) => Count(x0, y0, w, h, c => c.R + c.G + c.B > 0) == 0;
 
     public static bool IsBlack((byte R, byte G, byte B) c) => c.R == 0 && c.G == 0 && c.B == 0;

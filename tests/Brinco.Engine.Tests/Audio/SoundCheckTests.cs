@@ -33,6 +33,7 @@ public class SoundCheckTests
         { "loud_effect", SoundCheck.Kind.Effect, Tone(0.3f, -8f), "9.0 dB over the music's, more than 6 dB" },
         { "faint_effect", SoundCheck.Kind.Effect, Tone(0.3f, -40f), "23.0 dB under the music's, more than 15 dB" },
         { "offset_effect", SoundCheck.Kind.Effect, Offset(Tone(0.3f, -17f), 0.05f), "DC offset 0.0500 is over 0.02" },
+        { "clipped_effect", SoundCheck.Kind.Effect, Clipped(Tone(0.3f, -17f)), "clips: its peak is at full scale" },
     };
 
     [Theory]
@@ -93,6 +94,12 @@ public class SoundCheckTests
         {
             s[i] = (short)Math.Round(amplitude * Math.Cos(2 * Math.PI * i / 50));
         }
+        return s;
+    }
+
+    private static short[] Clipped(short[] s)
+    {
+        s[s.Length / 2] = short.MaxValue;
         return s;
     }
 

@@ -5,7 +5,7 @@ namespace Brinco.Engine.Tests.Content;
 
 public sealed class SchemaCheckTests
 {
-    /// <summary>Schema, document, and the problems expected ("file: path: problem"), joined by '|'; empty for none.</summary>
+    /// <summary>Schema, document, and the problems expected (any words of JSON Schema, not only those the content's schemas use) ("file: path: problem"), joined by '|'; empty for none.</summary>
     [Theory]
     [InlineData("""{ "type": "string" }""", "\"x\"", "")]
     [InlineData("""{ "type": "string" }""", "5", "a.json: $: expected a string, got the number 5")]
@@ -22,7 +22,11 @@ public sealed class SchemaCheckTests
     [InlineData("""{ "$defs": { "v": { "type": "array", "minItems": 2 } }, "properties": { "p": { "$ref": "#/$defs/v" } } }""", """{ "p": [1] }""", "a.json: $.p: expected at least 2 entries, got 1")]
     [InlineData("""{ "anyOf": [ { "type": "number" }, { "type": "object", "required": ["ref"] } ] }""", "{}", "a.json: $: expected the key 'ref'")]
     [InlineData("""{ "oneOf": [ { "type": "number" }, { "minimum": 0 } ] }""", "3", "a.json: $: expected exactly one of the allowed forms; 2 fit")]
-    [InlineData("""{ "type": "string", "format": "uri" }""", "\"x\"", "s.json: $: expected schema words this checker knows; 'format' (used for $ of a.json) is not one")]
+    [InlineData("""{ "type": "string", "format": "uri" }""", "\"x\"", "a.json: $: expected text that is a uri, got \"x\"")]
+    [InlineData("""{ "type": "string", "pattern": "^[a-z]+$" }""", "\"A1\"", "a.json: $: expected text of the form \"^[a-z]+$\", got \"A1\"")]
+    [InlineData("""{ "type": "object", "propertyNames": { "maxLength": 3 } }""", """{ "long": 1 }""", "a.json: $.long: expected at most 3 characters, got \"long\"")]
+    [InlineData("""{ "if": { "required": ["a"] }, "then": { "required": ["b"] } }""", """{ "a": 1 }""", "a.json: $: expected the key 'b'")]
+    [InlineData("""{ "prefixItems": [ { "type": "number" }, { "type": "string" } ] }""", "[1, 2]", "a.json: $[1]: expected a string, got the number 2")]
     public void A_document_is_held_to_its_schema(string schema, string document, string expected)
     {
         using JsonDocument s = JsonDocument.Parse(schema);
@@ -30,6 +34,7 @@ public sealed class SchemaCheckTests
 
         List<ContentException> problems = SchemaCheck.Validate(s.RootElement, "s.json", d.RootElement, "a.json");
 
-        Assert.Equal(expected.Length == 0 ? [] : expected.Split('|'), problems.Select(p => p.Message));
+        // The problems in the order the schema's words come; each once.
+        Assert.Equal(expected.Length == 0 ? [] : expected.Split('|').Order(StringComparer.Ordinal), problems.Select(p => p.Message).Order(StringComparer.Ordinal));
     }
 }

@@ -153,6 +153,10 @@ public class DrawListTests
         world.Tick(Dt);
         Assert.Equal(6, world.DrawList.Sprites.Count);
         Assert.Contains(world.DrawList.Sprites, s => s.Position == new Vector2(3.5f, 1f) && s.SortingLayer == -1);
+        // Each cell says where it sits in the grid, so the host can put neighbouring tiles' edges on one pixel.
+        SpriteDraw corner = Assert.Single(world.DrawList.Sprites, s => s.Position == new Vector2(3.5f, 1f));
+        Assert.Equal((3, 1, 1f, 1f), (corner.Tile.Column, corner.Tile.Row, corner.Tile.CellSize, corner.Tile.Rows));
+        Assert.Equal(level.Transform.Position.X, corner.Tile.GridCorner.X);
 
         // A far layer that stays with the camera is still drawn when the camera has moved away.
         world.DrawList.CameraPosition = new Vector2(200f, 0f);

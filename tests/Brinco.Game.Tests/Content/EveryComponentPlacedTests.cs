@@ -15,10 +15,6 @@ public sealed class EveryComponentPlacedTests
     /// </summary>
     private static readonly Dictionary<string, string> Unplaced = new(StringComparer.Ordinal)
     {
-        ["OnScreenJoystick"] = "the on-screen touch controls are not in the level HUD yet",
-        ["OnScreenButton"] = "the on-screen touch controls are not in the level HUD yet",
-        ["TouchJoystickRotation"] = "it aims with the on-screen stick, which is not in the level HUD yet",
-        ["KeyHint"] = "the hint signs that name the bound keys are written but not yet stood in a level",
     };
 
     /// <summary>Tags the game's code tests by name; each must be on some object of the content.</summary>

@@ -141,6 +141,15 @@ public sealed class CampaignProgressTests
     public void A_hint_puts_the_bound_keys_and_pad_buttons_in_place_of_its_marks(string template, string keys, string pad, string shown) =>
         Assert.Equal(shown, KeyHint.Compose(template, keys, pad));
 
+    [Theory]
+    [InlineData("C, K, LeftShift", 2, "C, K")]
+    [InlineData("C, K, LeftShift", 1, "C")]
+    [InlineData("C, K, LeftShift", 0, "C, K, LeftShift")]
+    [InlineData("Space", 2, "Space")]
+    [InlineData("", 2, "")]
+    public void A_hint_names_the_first_of_the_bound_keys(string names, int most, string shown) =>
+        Assert.Equal(shown, KeyHint.First(names, most));
+
     [Fact]
     public void A_hint_follows_the_language_and_a_key_rebound_while_it_stands()
     {
@@ -156,8 +165,24 @@ public sealed class CampaignProgressTests
         hint.text = "{keys} or {pad}: dash";
         hint.textEs = "{keys} o {pad}: impulso";
 
+        SceneObject player = world.CreateObject("Player");
+        player.Tag = "Player";
+        player.Transform.Position = new Vector3(-9f, 0f, 0f);
         world.Step(1, 1f / 60f, new InputFrame());
         Assert.Equal("C, K or B: dash", label.text);
+        // Shown only while the player comes up to the sign, not far before it nor once past it.
+        Assert.False(label.Enabled);
+        label.Offset = new Vector2(0f, 5.6f);
+        player.Transform.Position = new Vector3(3.5f, 2f, 0f);
+        world.Step(1, 1f / 60f, new InputFrame());
+        Assert.False(label.Enabled);
+        player.Transform.Position = new Vector3(-3.5f, 2f, 0f);
+        world.Step(1, 1f / 60f, new InputFrame());
+        Assert.True(label.Enabled);
+        // Up at the text's height (a double jump, a climb), the player is never hidden behind it.
+        player.Transform.Position = new Vector3(0f, 3.5f, 0f);
+        world.Step(1, 1f / 60f, new InputFrame());
+        Assert.False(label.Enabled);
 
         SavedKeys.SetSpanish(world.Store, true);
         world.Step(1, 1f / 60f, new InputFrame());

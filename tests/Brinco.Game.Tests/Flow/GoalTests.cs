@@ -180,15 +180,44 @@ public sealed class GoalTests
         Assert.Equal(0f, GameTimer.Timer(world));
     }
 
-    [Fact]
-    public void The_coins_text_shows_the_players_coins_of_this_visit()
+    // found: coins taken; left: pickups still lying about (one in a room not yet open); chests: unpaid and paid values.
+    [Theory]
+    [InlineData(7, "", "", "7 / 7")]
+    [InlineData(7, "1 5", "", "7 / 13")]
+    [InlineData(0, "1 1 1", "3", "0 / 6")]
+    [InlineData(4, "", "4p", "4 / 4")]
+    [InlineData(2, "1", "3 4p", "2 / 6")]
+    public void The_coins_text_shows_the_coins_found_of_the_levels_total(int found, string left, string chests, string shown)
     {
         var level = new LevelFixture().Play();
-        level.Health.coinPlus(7);
+        level.Health.coinPlus(found);
+        var room = new SceneObject("Closed room");
+        room.SetActive(false);
+        level.World.Add(room);
+        bool first = true;
+        foreach (string v in left.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var coin = new SceneObject("Coin");
+            coin.AddComponent<Brinco.Game.Level.CollectableKelto>().value = int.Parse(v, System.Globalization.CultureInfo.InvariantCulture);
+            if (first)
+            {
+                coin.Transform.SetParent(room.Transform, keepWorld: false);
+                first = false;
+            }
+            level.World.Add(coin);
+        }
+        foreach (string c in chests.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var chest = new SceneObject("Chest");
+            Brinco.Game.Level.Cofre cofre = chest.AddComponent<Brinco.Game.Level.Cofre>();
+            cofre.value = int.Parse(c.TrimEnd('p'), System.Globalization.CultureInfo.InvariantCulture);
+            cofre.paid = c.EndsWith('p');
+            level.World.Add(chest);
+        }
 
         new Results(level.World).Add(record: false, money: true, out UiText coins, out _);
 
-        Assert.Equal("7", coins.text);
+        Assert.Equal(shown, coins.text);
     }
 
     [Fact]

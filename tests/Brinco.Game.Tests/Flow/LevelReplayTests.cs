@@ -12,7 +12,7 @@ using Brinco.Game.Tests.Player;
 namespace Brinco.Game.Tests.Flow;
 
 /// <summary>
-/// The recorded clears of World1 and World2 and the World2 run that dies once, replayed headless
+/// The recorded clears of the levels and the World2 run that dies once, replayed headless
 /// in the game's content from a first run (an empty saved store): each replays twice to the same
 /// final state, ends on its level's results screen with what the run did, and the death run
 /// restarts at its checkpoint with the time of both attempts kept.
@@ -24,7 +24,12 @@ public sealed class LevelReplayTests
         { "world1_clear.rec", "World1" },
         { "world2_clear.rec", "World2" },
         { "world2_death.rec", "World2" },
+        { "world4_clear.rec", "World4" },
+        { "world5_clear.rec", "World5" },
+        { "world6_clear.rec", "World6" },
+        { "world7_clear.rec", "World7" },
         { "world8_clear.rec", "World8" },
+        { "world9_clear.rec", "World9" },
         { "world10_clear.rec", "World10" },
     };
 
@@ -45,7 +50,8 @@ public sealed class LevelReplayTests
         // A first completion: the best time stored is this run's, shown twice, and the level time was reset by the results.
         Assert.Equal(GameTimer.Format(first.Saved.BestTime), first.Results.Best);
         Assert.Equal(first.Results.Best, first.Results.RunTime);
-        Assert.Equal(first.Final.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture), first.Results.Coins);
+        // The coins found, of all the level holds at its start (its pickups and its chests).
+        Assert.Equal($"{first.Final.Coins} / {first.CoinsAtStart}", first.Results.Coins);
         Assert.Equal(0f, first.Final.LevelTime);
         Assert.DoesNotContain(first.Log, l => l.Contains("has an operation", StringComparison.Ordinal));
     }
@@ -67,11 +73,13 @@ public sealed class LevelReplayTests
     }
 
     [Fact]
-    public void The_World2_clear_opens_the_chest_takes_the_star_for_good_and_the_second_checkpoint()
+    public void The_World2_clear_opens_the_chest_takes_the_star_for_good_and_the_last_checkpoint_and_lasts_a_minute()
     {
         Run r = Run.Play("world2_clear.rec", "World2");
 
-        Assert.Equal(new Vector2(76.5f, 6f), r.Saved.CheckPoint);
+        // The fourth checkpoint, past the wide spike bed, is the last one the route touches.
+        Assert.Equal(new Vector2(238.5f, 6f), r.Saved.CheckPoint);
+        Assert.True(r.Saved.BestTime >= 60f, $"the clear's time is {r.Saved.BestTime} s");
         Assert.Equal(1, r.Saved.Star);
         Assert.True(r.ChestPaid);
         Assert.Equal(1, r.Final.Phase);
@@ -91,7 +99,7 @@ public sealed class LevelReplayTests
         Assert.True(death.DiedAt.X is > 66f and < 74f, $"the death run died at {death.DiedAt}, not in the wide pit");
         Assert.True(death.TimeAtSecondStart > 5f, $"the reload kept only {death.TimeAtSecondStart} s of the first attempt");
         Assert.True(death.Saved.BestTime > clear.Saved.BestTime + 3f, $"the run with a death stored {death.Saved.BestTime}, the clear {clear.Saved.BestTime}");
-        Assert.Equal(new Vector2(76.5f, 6f), death.Saved.CheckPoint);
+        Assert.Equal(new Vector2(238.5f, 6f), death.Saved.CheckPoint);
     }
 
     [Fact]
@@ -141,6 +149,9 @@ public sealed class LevelReplayTests
 
         public int CoinsPlaced { get; private set; }
 
+        /// <summary>The coins the level holds when it starts: every pickup's value and every chest's.</summary>
+        public int CoinsAtStart { get; private set; }
+
         public bool ChestPaid { get; private set; }
 
         public bool StarShownAtStart { get; private set; }
@@ -169,6 +180,7 @@ public sealed class LevelReplayTests
             world.Scenes.LoadNow(scene);
             BuildIndex = world.Scenes.CurrentBuildIndex;
             CoinsPlaced = CountCoins(world);
+            CoinsAtStart = CoinValue(world);
             StarShownAtStart = true;
             var input = new InputFrame();
             float dt = recording.FixedDt ?? (1f / 60f);
@@ -237,6 +249,18 @@ public sealed class LevelReplayTests
             string Text(string path) => screen.Transform.Find(path)!.SceneObject.GetComponent<UiText>()!.text;
             bool marker = screen.Transform.Find("Card/Record/NewRecord")!.SceneObject.ActiveSelf;
             return new Results(Text("Card/Best/Value"), Text("Card/Coins/Value"), Text("Card/Time/Value"), marker);
+        }
+
+        private static int CoinValue(World world)
+        {
+            var pickups = new List<Brinco.Game.Level.CollectableKelto>();
+            var chests = new List<Brinco.Game.Level.Cofre>();
+            foreach (SceneObject root in world.Roots)
+            {
+                root.GetComponentsInChildren(pickups, includeInactive: true);
+                root.GetComponentsInChildren(chests, includeInactive: true);
+            }
+            return pickups.Sum(p => p.value) + chests.Sum(c => c.value);
         }
 
         private static int CountCoins(World world)

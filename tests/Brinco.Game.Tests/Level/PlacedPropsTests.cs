@@ -39,6 +39,22 @@ public sealed class PlacedPropsTests
     }
 
     [Fact]
+    public void The_players_shadow_shows_on_the_ground_and_not_in_the_air()
+    {
+        World world = Level("World1");
+        Tick(world, 120);
+        SceneObject shadow = world.FindWithTag("Player")!.Transform.Find("Shadow")!.SceneObject;
+        Assert.True(shadow.ActiveSelf, "no shadow while standing");
+
+        world.Tick(Frame, new Engine.Input.InputFrame().Hold(Engine.Input.VirtualInput.Jump));
+        Tick(world, 15);
+        Assert.False(shadow.ActiveSelf, "a shadow floats under the jumping player");
+
+        Tick(world, 120);
+        Assert.True(shadow.ActiveSelf, "no shadow after landing");
+    }
+
+    [Fact]
     public void World3s_caged_chaser_faces_the_player_without_moving_until_its_cage_is_switched_off()
     {
         World world = Level("World3");

@@ -65,6 +65,20 @@ public sealed class World3ReplayTests
     }
 
     [Fact]
+    public void The_second_half_stomps_its_walkers_rides_both_lifts_takes_every_coin_and_lasts_a_minute()
+    {
+        Run r = Run.Play(File);
+
+        Assert.Equal(["Grumo (2)", "Grumo (4)"], r.SecondHalfStomped);
+        Assert.Equal(["Lift (2)", "Lift (3)", "MovingPlatform (2)"], r.Ridden);
+        Assert.Equal(r.CoinsPlaced, r.Coins);
+        Assert.True(r.CoinsPlaced >= 20, $"the level has {r.CoinsPlaced} coins");
+        // The last checkpoint touched is the one before the chasers; the best time is a minute or more.
+        Assert.Equal(new Vector2(248.5f, 6f), r.CheckPoint);
+        Assert.True(r.BestTime >= 60f, $"the clear's time is {r.BestTime} s");
+    }
+
+    [Fact]
     public void On_the_way_the_chasers_follow_the_player_over_a_hole_and_onto_the_wall()
     {
         Run r = First.Value;
@@ -120,6 +134,18 @@ public sealed class World3ReplayTests
 
         public bool ChaserOnWall { get; private set; }
 
+        public List<string> SecondHalfStomped { get; } = [];
+
+        public List<string> Ridden { get; } = [];
+
+        public int Coins { get; private set; }
+
+        public int CoinsPlaced { get; private set; }
+
+        public Vector2 CheckPoint { get; private set; }
+
+        public float BestTime { get; private set; }
+
         public bool ChaserOverHole { get; private set; }
 
         public static Run Play(string file)
@@ -146,6 +172,9 @@ public sealed class World3ReplayTests
             SceneObject liftWalker = world.Find("Grumo (lift)")!;
             SceneObject crumble = world.Find("Crumble (1)")!;
             SceneObject[] chasers = [world.Find("Corredor (1)")!, world.Find("Corredor (2)")!];
+            EnemySimple[] secondHalf = [world.Find("Grumo (2)")!.GetComponent<EnemySimple>()!, world.Find("Grumo (3)")!.GetComponent<EnemySimple>()!, world.Find("Grumo (4)")!.GetComponent<EnemySimple>()!];
+            SceneObject[] rides = [world.Find("Lift (2)")!, world.Find("Lift (3)")!, world.Find("MovingPlatform (2)")!];
+            CoinsPlaced = world.Roots.Count(o => o.GetComponent<Brinco.Game.Level.CollectableKelto>() is not null);
             var live = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
             var input = new InputFrame();
             int end = recording.EndFrame ?? throw new InvalidOperationException($"{file} has no end frame");
@@ -162,6 +191,20 @@ public sealed class World3ReplayTests
                 PatrollerWatched |= patroller.followState;
                 FramesAboard += player.Parent == platform ? 1 : 0;
                 LiftCarriedWalker |= liftWalker.Parent == lift;
+                foreach (EnemySimple e in secondHalf)
+                {
+                    if (e.dead && !SecondHalfStomped.Contains(e.SceneObject.Name))
+                    {
+                        SecondHalfStomped.Add(e.SceneObject.Name);
+                    }
+                }
+                foreach (SceneObject ride in rides)
+                {
+                    if (player.Parent == ride && !Ridden.Contains(ride.Name))
+                    {
+                        Ridden.Add(ride.Name);
+                    }
+                }
                 foreach (SceneObject c in chasers)
                 {
                     Vector3 p = c.Transform.Position;
@@ -176,6 +219,9 @@ public sealed class World3ReplayTests
                 }
             }
             FinalPosition = player.Transform.Position;
+            Coins = health.coinCount;
+            CheckPoint = new Vector2(world.Store.GetFloat(SavedKeys.CheckPointPositionX), world.Store.GetFloat(SavedKeys.CheckPointPositionY));
+            BestTime = world.Store.GetFloat("World3Time");
             LevelTime = GameTimer.Timer(world);
             SceneAtEnd = world.Scenes.CurrentSceneName;
             Loads = world.Scenes.LoadCount - loads + 1;
