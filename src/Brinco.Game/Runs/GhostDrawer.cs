@@ -34,7 +34,7 @@ public sealed class GhostDrawer : IWorldSystem
             return;
         }
         DrawList list = world.DrawList;
-        if (PlayOptions.GhostShown(world.Store) && keeper.KeptOf(world, level) is { Track.Count: > 0 } best)
+        if (PlayOptions.GhostShown(world.Store) && !keeper.KeptThisAttempt && keeper.KeptOf(world, level) is { Track.Count: > 0 } best)
         {
             GhostTrack track = best.Track;
             int frame = Math.Clamp(keeper.GhostFrame - 1, 0, track.Count - 1);

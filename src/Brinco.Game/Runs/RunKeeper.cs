@@ -47,6 +47,9 @@ public sealed class RunKeeper : IWorldSystem
     /// <summary>Some assist was on during this attempt: its clear is marked and replaces nothing.</summary>
     public bool AttemptAssisted { get; private set; }
 
+    /// <summary>This attempt's clear became the kept run: its ghost is not shown beside the player who made it.</summary>
+    public bool KeptThisAttempt { get; private set; }
+
     /// <summary>The player's track in this attempt.</summary>
     public GhostTrack Track { get; } = new();
 
@@ -178,6 +181,7 @@ public sealed class RunKeeper : IWorldSystem
             Inputs = inputs.ToRecordingText(level, Version, SceneHashOf(level), frameSeconds),
         };
         kept[level] = run;
+        KeptThisAttempt = true;
         Write(world, run);
         return true;
     }
@@ -199,6 +203,7 @@ public sealed class RunKeeper : IWorldSystem
             Level = scene;
             AttemptFrame = 0;
             AttemptAssisted = false;
+            KeptThisAttempt = false;
             splits.Clear();
             LastSplitDelta = null;
             LastSplitAt = double.NegativeInfinity;

@@ -168,7 +168,7 @@ public sealed class KeptRunTests : IDisposable
     [Fact]
     public void The_ghost_is_drawn_from_the_kept_track_and_never_changes_the_live_run()
     {
-        Played reference = Play();
+        Played reference = Play(gather: true);
         ResetProgress();
         Played withGhost = Play(gather: true);
         ResetProgress();
@@ -176,6 +176,8 @@ public sealed class KeptRunTests : IDisposable
 
         Assert.True(withGhost.GhostDrawn > withGhost.Frames / 2, $"the ghost was drawn in {withGhost.GhostDrawn} of {withGhost.Frames} frames");
         Assert.Equal(0, withoutGhost.GhostDrawn);
+        // A first clear shows no ghost of itself beside the player who just made it.
+        Assert.Equal(0, reference.GhostDrawn);
         Assert.Equal(withoutGhost.Hash, withGhost.Hash);
         Assert.Equal(reference.Hash, withGhost.Hash);
     }
