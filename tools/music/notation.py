@@ -10,17 +10,17 @@ padMaj/padMin (a bar) and padMajH (half a bar) moved to each chord's root.
 import json, os, re
 ROOTS = {'C':0,'C#':1,'Db':1,'D':2,'D#':3,'Eb':3,'E':4,'F':5,'F#':6,'Gb':6,'G':-5,'G#':-4,'Ab':-4,'A':-3,'A#':-2,'Bb':-2,'B':-1}
 
-def seq(spec, bar=16):
+def seq(notes, bar=16):
     out=[]; n=0; inbar=0
-    for tok in spec.split():
+    for tok in notes.split():
         if tok=='|':
-            assert inbar==bar, (spec, n, inbar)
+            assert inbar==bar, (notes, n, inbar)
             out.append('|'); inbar=0; continue
         name,_,d = tok.partition(':'); d=int(d or 1)
         if name=='r': out += ['.']*d
         else: out += [name] + ['-']*(d-1)
         n+=d; inbar+=d
-    assert n % bar == 0, (spec, n)
+    assert n % bar == 0, (notes, n)
     return ' '.join(out)
 
 def ref(base, chord):

@@ -15,7 +15,7 @@ namespace Brinco.Desktop.Tests.Hosting;
 /// store that exists but cannot be read is left as it is.
 /// </summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-public sealed class SpecialFilesTests
+public sealed class NonOrdinaryFilesTests
 {
     public enum Special
     {
