@@ -13,17 +13,10 @@ import math
 import os
 import random
 
+from tiles import BAYER, grid, rows, speckled
+
 T = 16
 OUT = os.path.join("content", "art", "castle.art")
-BAYER = [[0, 8, 2, 10], [12, 4, 14, 6], [3, 11, 1, 9], [15, 7, 13, 5]]
-
-
-def grid(w, h, c="."):
-    return [[c] * w for _ in range(h)]
-
-
-def rows(g):
-    return ["".join(r) for r in g]
 
 
 def put(g, x, y, c):
@@ -292,13 +285,8 @@ def battlements(w, h):
     return g
 
 
-def fill(c, speck):
-    g = grid(T, T, c)
-    for y in range(T):
-        for x in range(T):
-            if ((x * 73856093) ^ (y * 19349663)) % 23 == 0:
-                g[y][x] = speck
-    return g
+def fill(colour, speck):
+    return speckled(colour, speck, 23)
 
 
 # ---------------------------------------------------------------- props (drawn without ink edges: they are not solid)

@@ -12,7 +12,7 @@ import math
 import os
 import random
 
-from tiles import BAYER, grid, outline, rows
+from tiles import BAYER, grid, outline, rows, speckled
 
 T = 16
 OUT = os.path.join("content", "art", "mines.art")
@@ -298,12 +298,7 @@ def frames_band(w, h):
 
 
 def fill(colour, speck):
-    g = grid(T, T, colour)
-    for y in range(T):
-        for x in range(T):
-            if ((x * 73856093) ^ (y * 19349663)) % 31 == 0:
-                g[y][x] = speck
-    return g
+    return speckled(colour, speck, 31)
 
 
 def main():

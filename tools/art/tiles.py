@@ -23,6 +23,16 @@ def rows(g):
     return ["".join(r) for r in g]
 
 
+def speckled(colour, speck, every, size=T):
+    """A tile of one colour with a scattered speck wherever a fixed hash of (x, y) is a multiple of every."""
+    g = grid(size, size, colour)
+    for y in range(size):
+        for x in range(size):
+            if ((x * 73856093) ^ (y * 19349663)) % every == 0:
+                g[y][x] = speck
+    return g
+
+
 def earth(rnd):
     g = grid(T, T, "N")
     for _ in range(14):

@@ -13,7 +13,7 @@ import math
 import os
 import random
 
-from tiles import BAYER, grid, outline, rows
+from tiles import BAYER, grid, outline, rows, speckled
 
 T = 16
 OUT = os.path.join("content", "art", "town.art")
@@ -336,12 +336,7 @@ def skyline(w, h, seed, body, edge, lit, tower=False, tall=(18, 34)):
 
 
 def fill(colour, speck):
-    g = grid(T, T, colour)
-    for y in range(T):
-        for x in range(T):
-            if ((x * 73856093) ^ (y * 19349663)) % 29 == 0:
-                g[y][x] = speck
-    return g
+    return speckled(colour, speck, 29)
 
 
 def main():
