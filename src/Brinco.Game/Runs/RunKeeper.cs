@@ -50,6 +50,12 @@ public sealed class RunKeeper : IWorldSystem
     /// <summary>This attempt's clear became the kept run: its ghost is not shown beside the player who made it.</summary>
     public bool KeptThisAttempt { get; private set; }
 
+    /// <summary>
+    /// The run this attempt's clear is measured against: the kept run as it was when the goal was
+    /// reached (null for a first clear). Set at the clear, whether or not the clear replaced it.
+    /// </summary>
+    public KeptRun? ClearedAgainst { get; private set; }
+
     /// <summary>The player's track in this attempt.</summary>
     public GhostTrack Track { get; } = new();
 
@@ -157,11 +163,16 @@ public sealed class RunKeeper : IWorldSystem
     /// </summary>
     public bool Cleared(World world, float levelTime)
     {
-        if (Level is not { } level || AttemptAssisted || levelTime <= 0f)
+        if (Level is not { } level)
         {
             return false;
         }
         KeptRun? best = KeptOf(world, level);
+        ClearedAgainst = best;
+        if (AttemptAssisted || levelTime <= 0f)
+        {
+            return false;
+        }
         if (best is not null && best.Time <= levelTime)
         {
             return false;
@@ -204,6 +215,7 @@ public sealed class RunKeeper : IWorldSystem
             AttemptFrame = 0;
             AttemptAssisted = false;
             KeptThisAttempt = false;
+            ClearedAgainst = null;
             splits.Clear();
             LastSplitDelta = null;
             LastSplitAt = double.NegativeInfinity;

@@ -232,11 +232,11 @@ public sealed class KeptRunTests : IDisposable
         }
     }
 
-    private static InputRecording Recording() => InputRecording.Load(Path.Combine(World1ReplayTests.RecordingsFolder(), "world1_clear.rec"));
+    internal static InputRecording Recording() => InputRecording.Load(Path.Combine(World1ReplayTests.RecordingsFolder(), "world1_clear.rec"));
 
     private Played Play(string? assist = null, bool gather = false) => Play(Recording(), dataDir, assist: assist, gather: gather);
 
-    private static Played Play(InputRecording recording, string folder, int? frames = null, string? assist = null, bool gather = false)
+    internal static Played Play(InputRecording recording, string folder, int? frames = null, string? assist = null, bool gather = false, Action<World>? before = null)
     {
         var log = new MemoryLogSink();
         var store = new PreferenceStore(folder, log);
@@ -247,6 +247,7 @@ public sealed class KeptRunTests : IDisposable
         World world = GameSetup.CreateWorld(new WorldOptions { Log = log, Store = store, RethrowExceptions = true }, GameSetup.FindContentRoot(), out IReadOnlyList<ContentException> problems);
         Assert.Empty(problems);
         world.GetSystem<DrawGatherer>()!.Gathers = gather;
+        before?.Invoke(world);
         LevelEntry.Fresh(world);
         world.Scenes.LoadNow(Level);
         var input = new InputFrame();
@@ -273,5 +274,5 @@ public sealed class KeptRunTests : IDisposable
         return new Played(world, keeper, log, won, world.Store.GetFloat(SavedKeys.BestTimeKey("World", 1)), end, ghostDrawn, split, WorldStateHash.Of(world));
     }
 
-    private sealed record Played(World World, RunKeeper Keeper, MemoryLogSink Log, bool Won, float BestTime, int Frames, int GhostDrawn, float? SplitDelta, ulong Hash);
+    internal sealed record Played(World World, RunKeeper Keeper, MemoryLogSink Log, bool Won, float BestTime, int Frames, int GhostDrawn, float? SplitDelta, ulong Hash);
 }
