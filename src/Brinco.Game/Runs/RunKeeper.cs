@@ -6,6 +6,7 @@ using Brinco.Engine.Core;
 using Brinco.Engine.Input;
 using Brinco.Engine.Rendering;
 using Brinco.Engine.Storage;
+using Brinco.Engine.Time;
 using Brinco.Game.Flow;
 using Brinco.Game.Health;
 
@@ -29,6 +30,14 @@ public sealed class RunKeeper : IWorldSystem
     private readonly Dictionary<string, string?> sceneHashes = new(StringComparer.Ordinal);
     private readonly InputLog inputs = new();
     private readonly List<KeptRun.Split> splits = [];
+    private readonly Dictionary<string, int> intsAtLoad = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> floatsAtLoad = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> intsAtStart = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> floatsAtStart = new(StringComparer.Ordinal);
+    private RandomState randomAtLoad;
+    private ClockPhase clockAtLoad;
+    private RandomState randomAtStart;
+    private ClockPhase clockAtStart;
     private int seenLoads = -1;
     private float frameSeconds = 1f / 60f;
     private SpriteRenderer? playerSprite;
@@ -92,6 +101,17 @@ public sealed class RunKeeper : IWorldSystem
             seenLoads = world.Scenes.LoadCount;
             OnSceneLoaded(world);
         }
+    }
+
+    /// <summary>
+    /// Just before a scene is built: what a replay of an attempt begun by this load must start from
+    /// (the random numbers, the clock and the saved keys), kept until the load shows whether it began one.
+    /// </summary>
+    public void OnSceneUnloading(World world)
+    {
+        randomAtLoad = world.Random.State;
+        clockAtLoad = world.Clock.Phase;
+        world.Store.CopyTo(intsAtLoad, floatsAtLoad);
     }
 
     public void AfterLateUpdate(World world)
@@ -187,6 +207,9 @@ public sealed class RunKeeper : IWorldSystem
             GameVersion = Version,
             SceneHash = SceneHashOf(level) ?? "",
             Time = levelTime,
+            StartRandom = randomAtStart,
+            StartClock = clockAtStart,
+            StoreBefore = ChangedKeys(world.Store),
             Splits = [.. splits],
             Track = track,
             Inputs = inputs.ToRecordingText(level, Version, SceneHashOf(level), frameSeconds),
@@ -203,7 +226,8 @@ public sealed class RunKeeper : IWorldSystem
         PlayerHealth? health = world.FindComponent<PlayerHealth>();
         bool isLevel = health is not null && world.FindComponent<Goal>() is not null;
         playerSprite = health?.spriteRenderer;
-        if (!isLevel)
+        // A replay being watched is no attempt: it keeps nothing and shows no ghost.
+        if (!isLevel || RunWatch.Of(world) is { Watching: true })
         {
             Level = null;
             return;
@@ -221,11 +245,51 @@ public sealed class RunKeeper : IWorldSystem
             LastSplitAt = double.NegativeInfinity;
             Track.Clear();
             inputs.Clear();
+            randomAtStart = randomAtLoad;
+            clockAtStart = clockAtLoad;
+            Copy(intsAtLoad, intsAtStart);
+            Copy(floatsAtLoad, floatsAtStart);
             KeptOf(world, scene);
         }
         if (fresh || !SavedKeys.HasCheckPoint(world.Store))
         {
             GhostFrame = 0;
+        }
+    }
+
+    /// <summary>The saved keys whose value differs from the attempt's start, with the value they had then.</summary>
+    private List<KeptRun.StoreKey> ChangedKeys(PreferenceStore store)
+    {
+        var now = new Dictionary<string, int>(StringComparer.Ordinal);
+        var nowFloats = new Dictionary<string, float>(StringComparer.Ordinal);
+        store.CopyTo(now, nowFloats);
+        var changed = new List<KeptRun.StoreKey>();
+        var keys = new SortedSet<string>(StringComparer.Ordinal);
+        keys.UnionWith(now.Keys);
+        keys.UnionWith(nowFloats.Keys);
+        keys.UnionWith(intsAtStart.Keys);
+        keys.UnionWith(floatsAtStart.Keys);
+        foreach (string key in keys)
+        {
+            bool same = (intsAtStart.TryGetValue(key, out int a) && now.TryGetValue(key, out int b) && a == b)
+                || (floatsAtStart.TryGetValue(key, out float fa) && nowFloats.TryGetValue(key, out float fb) && BitConverter.SingleToInt32Bits(fa) == BitConverter.SingleToInt32Bits(fb));
+            if (same || key.Contains('\n', StringComparison.Ordinal) || key.Contains('\r', StringComparison.Ordinal))
+            {
+                continue;
+            }
+            changed.Add(intsAtStart.TryGetValue(key, out int i) ? new KeptRun.StoreKey(key, 'i', i)
+                : floatsAtStart.TryGetValue(key, out float f) ? new KeptRun.StoreKey(key, 'f', f)
+                : new KeptRun.StoreKey(key, '-', 0));
+        }
+        return changed;
+    }
+
+    private static void Copy<T>(Dictionary<string, T> from, Dictionary<string, T> into)
+    {
+        into.Clear();
+        foreach (KeyValuePair<string, T> kv in from)
+        {
+            into[kv.Key] = kv.Value;
         }
     }
 
