@@ -25,6 +25,12 @@ public sealed class RunKeeper : IWorldSystem
 {
     public const string RunsFolderName = "runs";
 
+    /// <summary>Where copies of runs are exported for sharing, inside the runs folder.</summary>
+    public const string ExportFolderName = "exported";
+
+    private readonly List<RunEntry> imported = [];
+    private bool importsRead;
+
     private readonly string? contentRoot;
     private readonly Dictionary<string, KeptRun?> kept = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string?> sceneHashes = new(StringComparer.Ordinal);
@@ -92,6 +98,136 @@ public sealed class RunKeeper : IWorldSystem
             kept[level] = run;
         }
         return run;
+    }
+
+    /// <summary>A run that can be watched: the player's own kept run, or one dropped into the runs folder.</summary>
+    public readonly record struct RunEntry(string Name, KeptRun Run, string Path, bool Own);
+
+    /// <summary>
+    /// The runs of a level to watch: the player's kept run first, then the runs imported into the
+    /// runs folder (any other file ending .run made on this content of the level), fastest first.
+    /// </summary>
+    public List<RunEntry> RunsOf(World world, string level)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var runs = new List<RunEntry>();
+        if (KeptOf(world, level) is { } own && RunsFolder(world) is { } folder)
+        {
+            runs.Add(new RunEntry("", own, Path.Combine(folder, level + KeptRun.Extension), true));
+        }
+        ReadImports(world);
+        var others = new List<RunEntry>();
+        foreach (RunEntry e in imported)
+        {
+            if (e.Run.Level == level)
+            {
+                others.Add(e);
+            }
+        }
+        others.Sort((a, b) => a.Run.Time.CompareTo(b.Run.Time));
+        runs.AddRange(others);
+        return runs;
+    }
+
+    /// <summary>Reads the runs folder's imported files again when next asked (the level select opening).</summary>
+    public void ForgetImports() => importsRead = false;
+
+    /// <summary>As <see cref="ForgetImports"/>, at most once in a frame: the rows of a page opening together read the folder once.</summary>
+    public void ForgetImportsOncePer(long frame)
+    {
+        if (frame != importsForgottenAt)
+        {
+            importsForgottenAt = frame;
+            importsRead = false;
+        }
+    }
+
+    private long importsForgottenAt = -1;
+
+    /// <summary>
+    /// Writes a copy of a run's file to the runs folder's exported folder, named after its level and
+    /// time (and its file, for an imported one), and returns where; throws IOException when it cannot.
+    /// </summary>
+    public static string Export(World world, RunEntry entry)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        string folder = RunsFolder(world) is { } runs ? Path.Combine(runs, ExportFolderName)
+            : throw new IOException("the game keeps no files in this run (its data folder is used by another copy or cannot be written)");
+        string name = entry.Run.Level + "-" + entry.Run.Time.ToString("0.00", CultureInfo.InvariantCulture)
+            + (entry.Own ? "" : "-" + Path.GetFileNameWithoutExtension(entry.Path)) + KeptRun.Extension;
+        string path = Path.Combine(folder, name);
+        byte[] bytes;
+        try
+        {
+            bytes = OutsideFile.ReadBytes(entry.Path, KeptRun.MaxFileBytes);
+        }
+        catch (Exception ex) when (ex is OutsideFileException or IOException or UnauthorizedAccessException)
+        {
+            // The file went away since it was read: the run as it was read is the same run.
+            bytes = entry.Run.ToBytes();
+        }
+        try
+        {
+            Directory.CreateDirectory(folder);
+            DurableFile.Replace(path, bytes);
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            throw new IOException(ex.Message, ex);
+        }
+        world.Log.Write($"the run of '{entry.Run.Level}' ({GameTimer.Format(entry.Run.Time)} s) was exported to {path}");
+        return path;
+    }
+
+    private void ReadImports(World world)
+    {
+        if (importsRead)
+        {
+            return;
+        }
+        importsRead = true;
+        imported.Clear();
+        if (RunsFolder(world) is not { } folder || !Directory.Exists(folder))
+        {
+            return;
+        }
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Write($"the runs folder {folder} could not be read: {ex.Message}");
+            return;
+        }
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (string path in files)
+        {
+            string file = Path.GetFileName(path);
+            string stem = Path.GetFileNameWithoutExtension(file);
+            // NAME.run of a level is the player's own kept run, read by KeptOf.
+            if (!file.EndsWith(KeptRun.Extension, StringComparison.OrdinalIgnoreCase) || IsLevel(world, stem))
+            {
+                continue;
+            }
+            if (ReadRun(world, path, level: null) is { } run)
+            {
+                imported.Add(new RunEntry(stem, run, path, false));
+            }
+        }
+    }
+
+    private static bool IsLevel(World world, string name)
+    {
+        foreach (string scene in world.Scenes.BuildList)
+        {
+            if (scene == name)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public void BeforeInput(World world)
@@ -324,6 +460,15 @@ public sealed class RunKeeper : IWorldSystem
         {
             return null;
         }
+        return ReadRun(world, path, level);
+    }
+
+    /// <summary>
+    /// Reads a run file; a damaged one, one of another level than <paramref name="level"/> (or, for an
+    /// imported file, of no level of the game) or of other content of its level is set aside.
+    /// </summary>
+    private KeptRun? ReadRun(World world, string path, string? level)
+    {
         KeptRun run;
         try
         {
@@ -335,15 +480,20 @@ public sealed class RunKeeper : IWorldSystem
             SetAside(world, path, "damaged", ex.Message);
             return null;
         }
-        if (run.Level != level)
+        if (level is not null && run.Level != level)
         {
             SetAside(world, path, "foreign", $"it is a run of '{run.Level}'");
             return null;
         }
-        string? hash = SceneHashOf(level);
+        if (!IsLevel(world, run.Level))
+        {
+            SetAside(world, path, "foreign", $"it is a run of '{run.Level}', which is no level of this game");
+            return null;
+        }
+        string? hash = SceneHashOf(run.Level);
         if (hash is not null && run.SceneHash != hash)
         {
-            SetAside(world, path, "foreign", $"it was made on other content of the level (scene hash {run.SceneHash}, the level now {hash})");
+            SetAside(world, path, "foreign", $"it was made on other content of '{run.Level}' (scene hash {run.SceneHash}, the level now {hash})");
             return null;
         }
         return run;
