@@ -13,7 +13,7 @@ internal sealed partial class EditorHost
 {
     private const float Bar = 12f;
     private const float PaletteWidth = 80f;
-    private const float FieldsWidth = 168f;
+    private const float FieldsWidth = 150f;
     private const float RowHeight = 11f;
     private const float TileCellPixels = 18f;
     private const int TilesPerRow = 4;
@@ -156,7 +156,7 @@ internal sealed partial class EditorHost
         List<UiDraw> ui = world.DrawList.Ui;
         if (Playing)
         {
-            Text(ui, Words("Playing from the editor: Escape comes back", "Jugando desde el editor: Escape vuelve"), PictureLeft + 4f, CanvasHeight - Bar, Accent);
+            Text(ui, Words("Playing from the editor: Escape comes back", "Jugando desde el editor: Escape vuelve"), PictureLeft + 4f, CanvasHeight - Bar - 3f, Accent);
             return;
         }
         MapMarks(ui);
@@ -189,6 +189,10 @@ internal sealed partial class EditorHost
         foreach ((string field, Vector2 to) in ReferenceTargets())
         {
             Vector2 end = ToCanvas(to);
+            if (OverPanels(end))
+            {
+                continue; // a target out of the map's sight: its row in the panel says where it is
+            }
             r.DrawLine(new Microsoft.Xna.Framework.Vector2(from.X, from.Y), new Microsoft.Xna.Framework.Vector2(end.X, end.Y), Link);
             r.DrawText(field, null, TextSize, TextAlign.Left, new RectangleF(end.X + 3f, end.Y - 6f, 100f, 0f), Link);
         }
@@ -399,7 +403,7 @@ internal sealed partial class EditorHost
         Rect(ui, left, Bar, FieldsWidth, CanvasHeight - (2 * Bar), PanelColor);
         int index = selection[0];
         string title = doc.TemplateOf(index) is { } t ? $"{t} #{index}" : $"{doc.NameOf(index) ?? "object"} #{index}";
-        Text(ui, Fit(title, 32), left + 3f, Bar, Accent);
+        Text(ui, Fit(title, 28), left + 3f, Bar, Accent);
         List<FieldRow> list = FieldRows();
         float y = Bar + RowHeight;
         for (int i = fieldScroll; i < list.Count && y < CanvasHeight - (2 * Bar); i++)
@@ -420,15 +424,15 @@ internal sealed partial class EditorHost
                 {
                     color = isPicking ? Accent : Link;
                 }
-                Text(ui, Fit(row.Name, 14), left + 6f, y, color);
-                Text(ui, Fit(value, 17), left + 80f, y, color);
+                Text(ui, Fit(row.Name, 13), left + 5f, y, color);
+                Text(ui, Fit(value, 14), left + 78f, y, color);
             }
             y += RowHeight;
         }
         if (editProblem is { } problem)
         {
             Rect(ui, left, CanvasHeight - (2 * Bar), FieldsWidth, Bar, PanelColor);
-            Text(ui, Fit(problem, 33), left + 3f, CanvasHeight - (2 * Bar), Bad);
+            Text(ui, Fit(problem, 29), left + 3f, CanvasHeight - (2 * Bar), Bad);
         }
     }
 

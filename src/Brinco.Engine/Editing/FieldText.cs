@@ -91,6 +91,7 @@ public static class FieldText
             Transform t => t.SceneObject.Name,
             Behaviour b => b.SceneObject.Name + "." + b.GetType().Name,
             Template t => t.Name,
+            Graphics.Sprite s => s.Name,
             string s => s,
             System.Collections.ICollection c => $"({c.Count} entries)",
             _ => value.ToString() ?? "",
