@@ -8,8 +8,8 @@ namespace Brinco.Game.Runs;
 /// <summary>
 /// A level's runs on the level select: the player's kept best run and any run file dropped into the
 /// data folder's runs folder for the level, one shown at a time ("Your run 24.05", "anna 22.10 1/2"),
-/// with Watch (the real replay, see <see cref="RunWatch"/>), Share (a copy of its file in the runs
-/// folder's exported folder, and a line saying where) and, when there are several, Next run. The row
+/// with Watch (the real replay, see <see cref="RunWatch"/>), Export (<see cref="Share"/>: a copy of its
+/// file in the runs folder's exported folder, and a line saying where) and, when there are several, Next run. The row
 /// hides while the level has no run. The runs folder is read again each time the page opens.
 /// </summary>
 public sealed class LevelRuns : Behaviour
@@ -23,6 +23,9 @@ public sealed class LevelRuns : Behaviour
     public SceneObject? shareButton;
 
     public SceneObject? nextButton;
+
+    /// <summary>The row's dark card, shown with the buttons.</summary>
+    public SceneObject? backing;
 
     public MessageLine? message;
 
@@ -94,6 +97,7 @@ public sealed class LevelRuns : Behaviour
         watchButton?.SetActive(any);
         shareButton?.SetActive(any);
         nextButton?.SetActive(runs.Count > 1);
+        backing?.SetActive(any);
         if (caption is null)
         {
             return;
