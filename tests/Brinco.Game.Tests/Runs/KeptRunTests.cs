@@ -132,6 +132,10 @@ public sealed class KeptRunTests : IDisposable
         { "a control character", "brinco-run 1\nlevel World1\u0000\nversion 1\nscene-hash HASH\ntime 20\ntrack 0\ninputs\n", "damaged" },
         { "another level's", "brinco-run 1\nlevel World2\nversion 1\nscene-hash HASH\ntime 20\ntrack 0\ninputs\n", "foreign" },
         { "other content of the level", "brinco-run 1\nlevel World1\nversion 1\nscene-hash sha256:00\ntime 20\ntrack 0\ninputs\n", "foreign" },
+        { "an all-zero random state", "brinco-run 1\nlevel World1\nversion 1\nscene-hash HASH\ntime 20\nstart-random 0 0 0 0\ntrack 0\ninputs\n", "damaged" },
+        { "a clock of two times", "brinco-run 1\nlevel World1\nversion 1\nscene-hash HASH\ntime 20\nstart-clock 1.5 1.48\ntrack 0\ninputs\n", "damaged" },
+        { "a saved key of no kind", "brinco-run 1\nlevel World1\nversion 1\nscene-hash HASH\ntime 20\nwas x 1 World1Secret1\ntrack 0\ninputs\n", "damaged" },
+        { "an int key of a fraction", "brinco-run 1\nlevel World1\nversion 1\nscene-hash HASH\ntime 20\nwas i 1.5 World1Secret1\ntrack 0\ninputs\n", "damaged" },
     };
 
     [Theory]
@@ -192,11 +196,20 @@ public sealed class KeptRunTests : IDisposable
         {
             track.Add(new Vector2(i * 0.5f, 3.25f), i % 2 == 0 ? sprite : null, i == 3);
         }
-        var run = new KeptRun { Level = "World3", GameVersion = "1.2", SceneHash = "sha256:ab", Time = 61.5f, Splits = [new(10.5f, 12f), new(80f, 40.25f)], Track = track, Inputs = "fixed-dt 0.0166667\n20 stick 1,0\nend 30\n" };
+        var run = new KeptRun
+        {
+            Level = "World3", GameVersion = "1.2", SceneHash = "sha256:ab", Time = 61.5f,
+            StartRandom = new Brinco.Engine.Core.RandomState(0xdeadbeef, 1, 0, 0x80000000),
+            StartClock = new Brinco.Engine.Time.ClockPhase(12.016666666666667, 12.000000000000002, 0.016666666666665),
+            StoreBefore = [new("World3Secret1", '-', 0), new("a key with spaces", 'i', -7), new("checkPointPositionX", 'f', 170.5f)],
+            Splits = [new(10.5f, 12f), new(80f, 40.25f)], Track = track, Inputs = "fixed-dt 0.0166667\n20 stick 1,0\nend 30\n",
+        };
 
         KeptRun back = KeptRun.Parse(Encoding.UTF8.GetString(run.ToBytes()), world.Assets);
 
         Assert.Equal((run.Level, run.GameVersion, run.SceneHash, run.Time, run.Inputs), (back.Level, back.GameVersion, back.SceneHash, back.Time, back.Inputs));
+        Assert.Equal((run.StartRandom, run.StartClock), (back.StartRandom, back.StartClock));
+        Assert.Equal(run.StoreBefore, back.StoreBefore);
         Assert.Equal(run.Splits, back.Splits);
         Assert.Equal(5, back.Track.Count);
         for (int i = 0; i < 5; i++)
