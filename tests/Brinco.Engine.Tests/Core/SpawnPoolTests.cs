@@ -196,7 +196,8 @@ public class SpawnPoolTests
         world.Destroy(a);
         world.Destroy(b, 0.1f);
         world.Destroy(c, immediate: true);
-        world.Destroy(d.GetComponent<Lifer>()!.child);
+        // A child added in its life changes the copy's shape.
+        world.CreateObject("Extra", d);
         world.Step(10, Dt);
         Assert.Equal(3, world.Pool.IdleCount(template));
 
@@ -209,6 +210,45 @@ public class SpawnPoolTests
         world.Scenes.Register("Empty", w => { });
         world.Scenes.LoadNow("Empty");
         Assert.Equal(3, world.Pool.IdleCount(template));
+    }
+
+    [Fact]
+    public void A_copy_whose_child_ended_first_goes_back_whole_and_lives_again_as_a_fresh_copy()
+    {
+        // An effect whose sparkle removes itself before the effect's sound has ended.
+        static Template WithShortChild()
+        {
+            Template t = LiferTemplate();
+            SceneObject sparkle = t.Root.Transform.GetChild(0).SceneObject;
+            sparkle.AddComponent<SpriteRenderer>().Sprite = PresentationWorld.Sprite("sparkle");
+            sparkle.AddComponent<ShortLived>().frames = 5;
+            return t;
+        }
+        Template template = WithShortChild();
+        World fresh = NewWorld();
+        string expected = Run(fresh, fresh.Spawn(template, Vector3.Zero, Quaternion.Identity), 40);
+
+        World pooled = NewWorld();
+        SceneObject life1 = pooled.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        SceneObject sparkle = life1.GetComponent<Lifer>()!.child!;
+        pooled.Step(10, Dt);
+        Assert.True(sparkle.IsDestroyed);
+        Assert.Equal(0, life1.Transform.ChildCount);
+        pooled.Destroy(life1);
+        pooled.Tick(Dt);
+        Assert.Equal(1, pooled.Pool.IdleCount(template));
+
+        SceneObject life2 = pooled.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(life1, life2);
+        Assert.Same(sparkle, Assert.Single(life2.Transform.Children).SceneObject);
+        Assert.False(sparkle.IsDestroyed);
+        Assert.True(sparkle.ActiveInHierarchy);
+        Assert.Equal(new Vector3(0f, 1f, 0f), sparkle.Transform.LocalPosition);
+        string actual = Run(pooled, life2, 40);
+
+        Assert.Contains("child True", expected);
+        Assert.Contains("child False", expected);
+        Assert.Equal(expected, actual);
     }
 
     [Fact]
