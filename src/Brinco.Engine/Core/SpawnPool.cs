@@ -63,6 +63,60 @@ public sealed class SpawnPool
         }
     }
 
+    /// <summary>Copies made at a scene's load of each template its objects name: enough for the few shots or effects of one kind that are out at once.</summary>
+    public const int CopiesAtLoad = 4;
+
+    /// <summary>
+    /// Makes copies ahead of need of every template that the objects under these roots name in
+    /// their data (a shooter's bullet, a pickup's effect), and of the templates those name in turn
+    /// (the bullet's impact), so that a level's first shots, impacts and effects copy nothing in
+    /// play. Templates whose copies cannot be reused are left alone.
+    /// </summary>
+    public void PrewarmNamedBy(IReadOnlyList<SceneObject> roots, int count)
+    {
+        var seen = new HashSet<Template>(ReferenceEqualityComparer.Instance);
+        var walk = new Stack<SceneObject>();
+        for (int i = 0; i < roots.Count; i++)
+        {
+            walk.Push(roots[i]);
+        }
+        while (walk.Count > 0)
+        {
+            SceneObject o = walk.Pop();
+            foreach (Behaviour c in o.Components)
+            {
+                foreach (MemberAccess m in ObjectCloner.DataMembers(c.GetType()))
+                {
+                    if (m.Type == typeof(Template))
+                    {
+                        Named(m.Get(c) as Template);
+                    }
+                    else if (typeof(IEnumerable<Template>).IsAssignableFrom(m.Type) && m.Get(c) is IEnumerable<Template> list)
+                    {
+                        foreach (Template? t in list)
+                        {
+                            Named(t);
+                        }
+                    }
+                }
+            }
+            foreach (Transform child in o.Transform.Children)
+            {
+                walk.Push(child.SceneObject);
+            }
+        }
+
+        void Named(Template? t)
+        {
+            if (t is null || !seen.Add(t))
+            {
+                return;
+            }
+            Prewarm(t, count);
+            walk.Push(t.Root);
+        }
+    }
+
     /// <summary>Kept copies of a template, ready for reuse.</summary>
     public int IdleCount(Template template) => kinds.TryGetValue(template, out Kind? k) ? k.Idle.Count : 0;
 

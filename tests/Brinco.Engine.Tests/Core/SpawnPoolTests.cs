@@ -83,6 +83,13 @@ public sealed class HoldsHelper : Behaviour
     public int Next() => random.Next();
 }
 
+/// <summary>Names templates in its data, as a shooter names its bullet and a spawner its effects.</summary>
+public sealed class NamesTemplates : Behaviour
+{
+    public Template? one;
+    public List<Template> many = [];
+}
+
 public class SpawnPoolTests
 {
     private const float Dt = 0.02f;
@@ -249,6 +256,58 @@ public class SpawnPoolTests
         Assert.Contains("child True", expected);
         Assert.Contains("child False", expected);
         Assert.Equal(expected, actual);
+    }
+
+    [Fact]
+    public void A_scene_load_makes_copies_of_every_template_its_objects_name_and_their_first_spawns_copy_nothing()
+    {
+        static Template Sprite(string name)
+        {
+            var root = new SceneObject(name);
+            root.AddComponent<SpriteRenderer>().Sprite = PresentationWorld.Sprite(name);
+            root.AddComponent<ShortLived>().frames = 20;
+            return new Template(name, root);
+        }
+        Template impact = Sprite("Impact");
+        Template bullet = Sprite("Bullet");
+        bullet.Root.AddComponent<NamesTemplates>().one = impact;
+        Template puff = Sprite("Puff");
+        var oddRoot = new SceneObject("Odd");
+        oddRoot.AddComponent<HoldsHelper>();
+        var odd = new Template("Odd", oddRoot);
+        World world = PresentationWorld.Create();
+        world.Scenes.Register("Range", w =>
+        {
+            SceneObject shooter = w.CreateObject("Shooter");
+            SceneObject gun = w.CreateObject("Gun", shooter);
+            NamesTemplates names = gun.AddComponent<NamesTemplates>();
+            names.one = bullet;
+            names.many.Add(puff);
+            names.many.Add(odd);
+            // The level's own objects, which the copies join in the world's lists.
+            for (int i = 0; i < 64; i++)
+            {
+                SceneObject prop = w.CreateObject("Prop");
+                prop.AddComponent<SpriteRenderer>().Sprite = PresentationWorld.Sprite("prop");
+                prop.AddComponent<ShortLived>().frames = 100_000;
+            }
+        });
+
+        world.Scenes.LoadNow("Range");
+
+        Assert.Equal(
+            [SpawnPool.CopiesAtLoad, SpawnPool.CopiesAtLoad, SpawnPool.CopiesAtLoad, 0],
+            new[] { world.Pool.IdleCount(bullet), world.Pool.IdleCount(impact), world.Pool.IdleCount(puff), world.Pool.IdleCount(odd) });
+        world.Step(60, Dt);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < SpawnPool.CopiesAtLoad; i++)
+        {
+            world.Pool.Spawn(bullet, new Vector3(i, 0f, 0f), Quaternion.Identity);
+            world.Pool.Spawn(impact, new Vector3(i, 1f, 0f), Quaternion.Identity);
+            world.Pool.Spawn(puff, new Vector3(i, 2f, 0f), Quaternion.Identity);
+            world.Tick(Dt);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
