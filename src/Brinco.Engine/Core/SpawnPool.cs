@@ -63,18 +63,22 @@ public sealed class SpawnPool
         }
     }
 
-    /// <summary>Copies made at a scene's load of each template its objects name: enough for the few shots or effects of one kind that are out at once.</summary>
+    /// <summary>Copies made at a scene's load for each object that names a template (unless its member says otherwise with <see cref="CopiesAtLoadAttribute"/>): enough for the shots or effects one shooter or spawner has out at once.</summary>
     public const int CopiesAtLoad = 4;
+
+    /// <summary>At most this many copies of one template are made at a load, however many objects name it.</summary>
+    public const int MostCopiesAtLoad = 16;
 
     /// <summary>
     /// Makes copies ahead of need of every template that the objects under these roots name in
     /// their data (a shooter's bullet, a pickup's effect), and of the templates those name in turn
-    /// (the bullet's impact), so that a level's first shots, impacts and effects copy nothing in
-    /// play. Templates whose copies cannot be reused are left alone.
+    /// (the bullet's impact), so that a level's shots, impacts and effects copy nothing in play:
+    /// <see cref="CopiesAtLoad"/> for each object that names it, at most <see cref="MostCopiesAtLoad"/>.
+    /// Templates whose copies cannot be reused are left alone.
     /// </summary>
-    public void PrewarmNamedBy(IReadOnlyList<SceneObject> roots, int count)
+    public void PrewarmNamedBy(IReadOnlyList<SceneObject> roots)
     {
-        var seen = new HashSet<Template>(ReferenceEqualityComparer.Instance);
+        var wanted = new Dictionary<Template, int>(ReferenceEqualityComparer.Instance);
         var walk = new Stack<SceneObject>();
         for (int i = 0; i < roots.Count; i++)
         {
@@ -89,13 +93,14 @@ public sealed class SpawnPool
                 {
                     if (m.Type == typeof(Template))
                     {
-                        Named(m.Get(c) as Template);
+                        Named(m.Get(c) as Template, CopiesAtLoadAttribute.Of(c.GetType(), m.Name));
                     }
                     else if (typeof(IEnumerable<Template>).IsAssignableFrom(m.Type) && m.Get(c) is IEnumerable<Template> list)
                     {
+                        int each = CopiesAtLoadAttribute.Of(c.GetType(), m.Name);
                         foreach (Template? t in list)
                         {
-                            Named(t);
+                            Named(t, each);
                         }
                     }
                 }
@@ -105,15 +110,23 @@ public sealed class SpawnPool
                 walk.Push(child.SceneObject);
             }
         }
-
-        void Named(Template? t)
+        foreach (KeyValuePair<Template, int> kv in wanted)
         {
-            if (t is null || !seen.Add(t))
+            Prewarm(kv.Key, kv.Value);
+        }
+
+        void Named(Template? t, int copies)
+        {
+            if (t is null)
             {
                 return;
             }
-            Prewarm(t, count);
-            walk.Push(t.Root);
+            if (!wanted.TryGetValue(t, out int had))
+            {
+                // A template's own tree is walked once, for the templates it names in turn.
+                walk.Push(t.Root);
+            }
+            wanted[t] = Math.Min(MostCopiesAtLoad, had + copies);
         }
     }
 

@@ -8,8 +8,8 @@ namespace Brinco.Game.Level;
 /// <summary>
 /// A coin-like pickup: the player touching it gains <see cref="value"/> coins, an effect is left
 /// where it was, and the pickup is gone. Taken once: a second shape of the player entering in the
-/// same step does not pay again. The effect comes from the world's spawn pool, which holds a few
-/// copies from the level's load on, so a run of pickups copies nothing.
+/// same step does not pay again. The effect comes from the world's spawn pool, which has copies
+/// from the level's load on, so a run of pickups copies nothing.
 /// </summary>
 public sealed class CollectableKelto : Behaviour
 {
@@ -21,18 +21,8 @@ public sealed class CollectableKelto : Behaviour
     /// <summary>Spawned where the pickup was.</summary>
     public Template? effect;
 
-    /// <summary>Effect copies made with the level: enough for the pickups whose effects play at once in a row of coins.</summary>
-    public const int EffectsKept = 4;
-
     private bool taken;
 
-    protected override void Awake()
-    {
-        if (effect is not null)
-        {
-            World.Pool.Prewarm(effect, EffectsKept);
-        }
-    }
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {

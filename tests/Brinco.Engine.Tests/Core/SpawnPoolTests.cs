@@ -88,6 +88,9 @@ public sealed class NamesTemplates : Behaviour
 {
     public Template? one;
     public List<Template> many = [];
+
+    [CopiesAtLoad(1)]
+    public Template? once;
 }
 
 public class SpawnPoolTests
@@ -272,6 +275,8 @@ public class SpawnPoolTests
         Template bullet = Sprite("Bullet");
         bullet.Root.AddComponent<NamesTemplates>().one = impact;
         Template puff = Sprite("Puff");
+        Template results = Sprite("Results");
+        Template spark = Sprite("Spark");
         var oddRoot = new SceneObject("Odd");
         oddRoot.AddComponent<HoldsHelper>();
         var odd = new Template("Odd", oddRoot);
@@ -284,20 +289,24 @@ public class SpawnPoolTests
             names.one = bullet;
             names.many.Add(puff);
             names.many.Add(odd);
-            // The level's own objects, which the copies join in the world's lists.
+            names.once = results;
+            w.CreateObject("Second gun").AddComponent<NamesTemplates>().one = bullet;
+            // The level's own objects, which the copies join in the world's lists; each names the spark.
             for (int i = 0; i < 64; i++)
             {
                 SceneObject prop = w.CreateObject("Prop");
                 prop.AddComponent<SpriteRenderer>().Sprite = PresentationWorld.Sprite("prop");
                 prop.AddComponent<ShortLived>().frames = 100_000;
+                prop.AddComponent<NamesTemplates>().one = spark;
             }
         });
 
         world.Scenes.LoadNow("Range");
 
+        // Copies for each object that names a template (two guns: twice), what a member says, at most the cap.
         Assert.Equal(
-            [SpawnPool.CopiesAtLoad, SpawnPool.CopiesAtLoad, SpawnPool.CopiesAtLoad, 0],
-            new[] { world.Pool.IdleCount(bullet), world.Pool.IdleCount(impact), world.Pool.IdleCount(puff), world.Pool.IdleCount(odd) });
+            [2 * SpawnPool.CopiesAtLoad, SpawnPool.CopiesAtLoad, SpawnPool.CopiesAtLoad, 1, SpawnPool.MostCopiesAtLoad, 0],
+            new[] { bullet, impact, puff, results, spark, odd }.Select(world.Pool.IdleCount));
         world.Step(60, Dt);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < SpawnPool.CopiesAtLoad; i++)
