@@ -14,6 +14,9 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
+    // Who is told of each change (bodies and shapes on this object): most transforms have none.
+    private List<ITransformWatcher>? watchers;
+
     internal Transform(SceneObject owner)
     {
         SceneObject = owner;
@@ -253,9 +256,34 @@ public sealed class Transform
         Touch();
     }
 
+    internal void Watch(ITransformWatcher watcher)
+    {
+        watchers ??= new List<ITransformWatcher>(2);
+        if (!watchers.Contains(watcher))
+        {
+            watchers.Add(watcher);
+        }
+    }
+
+    internal void Unwatch(ITransformWatcher watcher) => watchers?.Remove(watcher);
+
+    /// <summary>Tells the watchers of this transform (not its children) that something they read changed.</summary>
+    internal void NotifyWatchers()
+    {
+        if (watchers is null)
+        {
+            return;
+        }
+        for (int i = 0; i < watchers.Count; i++)
+        {
+            watchers[i].TransformChanged();
+        }
+    }
+
     private void Touch()
     {
         Version++;
+        NotifyWatchers();
         foreach (Transform c in children)
         {
             c.Touch();
