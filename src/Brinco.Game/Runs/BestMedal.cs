@@ -22,6 +22,7 @@ public sealed class BestMedal : Behaviour
     public Medal shown;
 
     private float seenBest = float.NaN;
+    private string key = "";
 
     protected override void OnEnable()
     {
@@ -36,7 +37,11 @@ public sealed class BestMedal : Behaviour
         {
             return;
         }
-        float best = World.Store.GetFloat(level + SavedKeys.TimeSuffix);
+        if (key.Length == 0)
+        {
+            key = level + SavedKeys.TimeSuffix;
+        }
+        float best = World.Store.GetFloat(key);
         if (best.Equals(seenBest))
         {
             return;

@@ -195,6 +195,7 @@ public sealed class LevelRunsTests : IDisposable
             {
                 string folder = Directory.CreateTempSubdirectory("brinco-level-runs-made-").FullName;
                 KeptRunTests.Played played = KeptRunTests.Play(KeptRunTests.Recording(), folder);
+                played.Keeper.FinishKeeping(played.World);
                 made = KeptRun.Parse(File.ReadAllText(Path.Combine(folder, RunKeeper.RunsFolderName, Level + KeptRun.Extension)), played.World.Assets);
             }
             return made;

@@ -61,6 +61,7 @@ public sealed class ResultsRunTests : IDisposable
         Assert.Equal(GhostDrawer.BehindColor, splits.differences[1]!.Color);
         Assert.Equal(GhostDrawer.AheadColor, splits.differences[2]!.Color);
         // This clear replaced the kept run, yet the list compares with the one it beat.
+        played.Keeper.FinishKeeping(played.World);
         Assert.Equal(played.BestTime, KeptRun.Parse(File.ReadAllText(RunPath), played.World.Assets).Time);
     }
 
@@ -116,6 +117,8 @@ public sealed class ResultsRunTests : IDisposable
         try
         {
             KeptRunTests.Played first = KeptRunTests.Play(KeptRunTests.Recording(), other);
+            // The run is written off the game thread: wait for it as the next level's load would.
+            first.Keeper.FinishKeeping(first.World);
             return KeptRun.Parse(File.ReadAllText(Path.Combine(other, RunKeeper.RunsFolderName, Level + KeptRun.Extension)), first.World.Assets);
         }
         finally
