@@ -306,6 +306,9 @@ public sealed class KeptRunTests : IDisposable
                 }
             }
         }
+        // A run being written off the game thread is finished, as the next scene's load would: the
+        // tests copy and read the runs folder next.
+        keeper.FinishKeeping(world);
         return new Played(world, keeper, log, won, world.Store.GetFloat(SavedKeys.BestTimeKey("World", 1)), end, ghostDrawn, split, WorldStateHash.Of(world));
     }
 
