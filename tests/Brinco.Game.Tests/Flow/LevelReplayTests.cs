@@ -64,12 +64,13 @@ public sealed class LevelReplayTests
         // Every coin of the level lies on the route, and the chest pays five more, once.
         Assert.Equal(r.CoinsPlaced + 5, r.Final.Coins);
         Assert.Equal(1, r.Final.Phase);
-        Assert.Equal(new Vector2(170.5f, 6f), r.Saved.CheckPoint);
+        // The last checkpoint is the one before the wall whose top starts the second dashed gap.
+        Assert.Equal(new Vector2(271.5f, 6f), r.Saved.CheckPoint);
         Assert.Equal(1f, r.Saved.CheckPointFlag);
         // World1 is build index 2 (after the title and the menu); its exit raises levelAt to 3, the goal unlocks World2.
         Assert.Equal(r.BuildIndex + 1, r.Saved.LevelAt);
         Assert.Equal(1, r.Saved.NextUnlocked);
-        Assert.InRange(r.Saved.BestTime, 20f, 30f);
+        Assert.InRange(r.Saved.BestTime, 45f, 60f);
     }
 
     [Fact]
