@@ -79,6 +79,9 @@ public sealed class RunKeeper : IWorldSystem
         return run;
     }
 
+    /// <summary>Forgets the kept runs read so far (the progress is being erased, their files with it).</summary>
+    public void ForgetKept() => kept.Clear();
+
     public void BeforeInput(World world)
     {
         if (world.Scenes.LoadCount != seenLoads)
