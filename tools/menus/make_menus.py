@@ -473,11 +473,11 @@ def statistics_page(page_id, back_id):
 
     y = 46
     for scene, number, _ in LEVELS:
-        children.append(row(scene, "World %d" % number, "Mundo %d" % number, [scene], y, TEXT))
+        children.append(row(scene + " row", "World %d" % number, "Mundo %d" % number, [scene], y, TEXT))
         y += row_h
     y += 4
     children.append(obj("Total line", [rect(0, y - 3, 420, 1), {"type": "UiPanel", "fields": {"Color": DIM, "BlocksPointer": False}}]))
-    children.append(row("Total", "All levels", "Todos", [scene for scene, _, _ in LEVELS], y, GOLD))
+    children.append(row("Total row", "All levels", "Todos", [scene for scene, _, _ in LEVELS], y, GOLD))
     children.append(switch_button("Back", "Back", "Volver", rect(0, 240, 120, 20), [back_id], [page_id], bid=back_bid))
     return obj("Statistics page", [focus(back_bid), back_on_escape(back_bid)], children, active=False, oid=page_id)
 

@@ -11,8 +11,9 @@ namespace Brinco.Game.Stats;
 /// visit (the player's win), every coin picked up (each rise of the player's coin count, so a coin
 /// is counted at its pickup even if the attempt then dies), and the time played: real seconds of
 /// the frames spent in a level while its clock runs (a pause stops it; menus are no level). The
-/// time gathers in memory and goes to the store every few seconds, at a death, a clear, a pause
-/// and when the level is left, so the store is not rewritten every frame. One per world.
+/// time gathers in memory and goes to the store every few seconds, at a death, a clear, a pause,
+/// when the level is left and when the program ends (<see cref="SaveGathered"/>), so the store is
+/// not rewritten every frame. One per world.
 /// </summary>
 public sealed class StatisticsKeeper : IWorldSystem
 {
@@ -112,6 +113,9 @@ public sealed class StatisticsKeeper : IWorldSystem
         pendingSeconds = 0;
         lastCoins = health?.coinCount ?? 0;
     }
+
+    /// <summary>Puts the played time gathered so far in the store (the program is ending).</summary>
+    public void SaveGathered(World world) => Commit(world);
 
     /// <summary>Writes the whole milliseconds of played time gathered so far; the rest waits for the next.</summary>
     private void Commit(World world)
