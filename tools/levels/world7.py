@@ -97,7 +97,7 @@ def build_ground():
     g.fill(222, 298, EXIT_Y, TOP_Y)              # the exit's step up
     g.clear(250, 270, 34, TOP_Y)                 # the last pit of spikes, before the way out
     g.clear(298, 355, TOP_Y, 49)                 # on past the way out, a higher roof over the double ride
-    g.clear(306, 342, 34, TOP_Y)                 # the long pit of spikes under the double ride
+    g.clear(306, 342, TOP_Y - 4, TOP_Y)          # the long pit of spikes under the double ride, shallow enough to see
     g.clear(352, 355, LOW_Y, TOP_Y)              # the drop shaft
     g.clear(352, 430, LOW_Y, 28)                 # the lowest gallery
     g.clear(380, 388, 14, LOW_Y)                 # its pit, under stones that give way
@@ -231,7 +231,7 @@ def scene():
     # The double ride: two lifts over one long pit of spikes, a hop from the first to the second.
     objs += [{"template": "CheckPoint", "name": "CheckPoint (double ride)", "position": [300.5, TOP_Y, 0]}]
     objs += lift("first", (307.5, TOP_Y), (321.5, TOP_Y)) + lift("second", (326.5, TOP_Y), (340.5, TOP_Y))
-    objs += spikes("double", 306, 342, 34)
+    objs += spikes("double", 306, 342, TOP_Y - 4)
     # The drop shaft's lift down to the lowest gallery: a slime, stones that give way, another slime.
     objs += [{"template": "CheckPoint", "name": "CheckPoint (drop)", "position": [346.5, TOP_Y, 0]}]
     objs += lift("drop", (353.5, TOP_Y), (353.5, LOW_Y))
