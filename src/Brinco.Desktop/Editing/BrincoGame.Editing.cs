@@ -12,6 +12,10 @@ internal sealed partial class BrincoGame
     private readonly EditorInputReader editorInput = new();
     private readonly EditorInput editorFrame = new();
     private EditorHost? editor;
+    private readonly FrameTimes editorUpdates = new();
+    private readonly FrameTimes editorDraws = new();
+    private readonly FrameTimes editorWork = new();
+    private float editorUpdateSeconds = -1f;
 
     /// <summary>The editor, when the window was opened with --edit (for tests).</summary>
     internal EditorHost? Editor => editor;
@@ -67,6 +71,7 @@ internal sealed partial class BrincoGame
         {
             return false;
         }
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         editorInput.Read(editorFrame, box, IsActive);
         editor.Update(editorFrame, seconds, box.CanvasWidth);
         if (editor.QuitAsked)
@@ -78,12 +83,27 @@ internal sealed partial class BrincoGame
             return false;
         }
         editor.AddUi();
+        editorUpdateSeconds = (float)System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+        editorUpdates.Add(editorUpdateSeconds);
         // Music left from play stops; nothing else sounds while editing.
         audio?.Play(world.Sound);
         world.Sound.ClearFrame();
         FrameNumber++;
         state.Frame = FrameNumber;
         return true;
+    }
+
+    /// <summary>The editor's work in a frame: its update (input, edits, the scene built again, the draw list) and the picture's drawing.</summary>
+    private void EditorDrawn(long drawStarted)
+    {
+        if (editor is null || editorUpdateSeconds < 0f)
+        {
+            return;
+        }
+        float draw = (float)System.Diagnostics.Stopwatch.GetElapsedTime(drawStarted).TotalSeconds;
+        editorDraws.Add(draw);
+        editorWork.Add(editorUpdateSeconds + draw);
+        editorUpdateSeconds = -1f;
     }
 
     /// <summary>After a played frame: the editor's word that Escape comes back.</summary>
@@ -102,6 +122,8 @@ internal sealed partial class BrincoGame
         {
             return;
         }
+        log.Write($"editor frames: work {editorWork.Summary("frames")} (60 Hz allows 16.67 ms); update {editorUpdates.Summary("frames")}; drawing {editorDraws.Summary("frames")}");
+        log.Write($"editor scene builds: {editor.Builds.Summary("builds")}");
         try
         {
             if (editor.Document.Autosave())

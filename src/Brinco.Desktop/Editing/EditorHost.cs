@@ -125,8 +125,12 @@ internal sealed partial class EditorHost
         world.GetSystem<DrawGatherer>()?.AfterLateUpdate(world);
     }
 
+    /// <summary>How long each build of the scene from the text took.</summary>
+    public Hosting.FrameTimes Builds { get; } = new();
+
     private void Rebuild()
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         rebuildDue = false;
         List<SceneObject>? roots = builder.LoadNow(world, scene, doc.Bytes.ToArray(), shown, out List<ContentException> found);
         liveProblems = found;
@@ -142,6 +146,7 @@ internal sealed partial class EditorHost
         }
         selection.RemoveAll(i => i >= doc.ObjectCount);
         fieldsFor = -1;
+        Builds.Add((float)System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds);
     }
 
     /// <summary>After every change of the text: the scene is built again once this frame's input is done.</summary>
