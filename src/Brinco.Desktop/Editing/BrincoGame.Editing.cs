@@ -16,6 +16,8 @@ internal sealed partial class BrincoGame
     private readonly FrameTimes editorDraws = new();
     private readonly FrameTimes editorWork = new();
     private float editorUpdateSeconds = -1f;
+    private bool editorShotAsked;
+    private int editorShots;
 
     /// <summary>The editor, when the window was opened with --edit (for tests).</summary>
     internal EditorHost? Editor => editor;
@@ -46,6 +48,11 @@ internal sealed partial class BrincoGame
         if (editor is null)
         {
             return false;
+        }
+        if (key == Keys.F12)
+        {
+            editorShotAsked = true;
+            return true;
         }
         if (editor.Playing)
         {
@@ -96,6 +103,11 @@ internal sealed partial class BrincoGame
     /// <summary>The editor's work in a frame: its update (input, edits, the scene built again, the draw list) and the picture's drawing.</summary>
     private void EditorDrawn(long drawStarted)
     {
+        if (editor is not null && editorShotAsked)
+        {
+            editorShotAsked = false;
+            SaveEditorShot();
+        }
         if (editor is null || editorUpdateSeconds < 0f)
         {
             return;
@@ -104,6 +116,22 @@ internal sealed partial class BrincoGame
         editorDraws.Add(draw);
         editorWork.Add(editorUpdateSeconds + draw);
         editorUpdateSeconds = -1f;
+    }
+
+    /// <summary>F12 in the editor: what the window shows, saved in the data folder's screenshots (for a designer's notes, and the window tests).</summary>
+    private void SaveEditorShot()
+    {
+        editorShots++;
+        string path = Path.Combine(options.DataDir, "screenshots", $"editor-{editorShots:000}.png");
+        try
+        {
+            Rendering.Screenshot.Save(GraphicsDevice, path);
+            log.Write($"editor screenshot saved to {path}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Write($"could not save the screenshot {path}: {ex.Message}");
+        }
     }
 
     /// <summary>After a played frame: the editor's word that Escape comes back.</summary>

@@ -486,6 +486,11 @@ internal sealed partial class EditorHost
 
     private void StopPlaying()
     {
+        if (world.FindWithTag(GameContentRules.PlayerTag) is { } player)
+        {
+            Vector3 p = player.Transform.Position;
+            log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"play stopped in '{world.Scenes.CurrentSceneName}' with the player at ({p.X:0.##}, {p.Y:0.##})"));
+        }
         Playing = false;
         world.Sound.Music = null;
         world.Clock.TimeScale = 1f;
