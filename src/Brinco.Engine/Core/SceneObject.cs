@@ -66,7 +66,12 @@ public sealed class SceneObject
             {
                 throw new ArgumentOutOfRangeException(nameof(value), value, "layers are numbered 0 to 31");
             }
-            layer = value;
+            if (layer != value)
+            {
+                layer = value;
+                // The shapes on this object filter their contacts by it.
+                Transform.NotifyWatchers();
+            }
         }
     }
 

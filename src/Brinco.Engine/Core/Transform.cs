@@ -14,6 +14,9 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
+    // Who is told of each change (bodies and shapes on this object): most transforms have none.
+    private List<ITransformWatcher>? watchers;
+
     internal Transform(SceneObject owner)
     {
         SceneObject = owner;
@@ -237,6 +240,14 @@ public sealed class Transform
         Parent = null;
     }
 
+    /// <summary>A pooled copy's child that was destroyed in the copy's last life goes back to its place, before the copy is put back.</summary>
+    internal void ReattachAfterDestroy(Transform parent, int index)
+    {
+        Parent = parent;
+        parent.children.Insert(Math.Min(index, parent.children.Count), this);
+        Touch();
+    }
+
     internal void SetLocalRaw(Vector3 position, Quaternion rotation, Vector3 scale)
     {
         localPosition = position;
@@ -245,9 +256,34 @@ public sealed class Transform
         Touch();
     }
 
+    internal void Watch(ITransformWatcher watcher)
+    {
+        watchers ??= new List<ITransformWatcher>(2);
+        if (!watchers.Contains(watcher))
+        {
+            watchers.Add(watcher);
+        }
+    }
+
+    internal void Unwatch(ITransformWatcher watcher) => watchers?.Remove(watcher);
+
+    /// <summary>Tells the watchers of this transform (not its children) that something they read changed.</summary>
+    internal void NotifyWatchers()
+    {
+        if (watchers is null)
+        {
+            return;
+        }
+        for (int i = 0; i < watchers.Count; i++)
+        {
+            watchers[i].TransformChanged();
+        }
+    }
+
     private void Touch()
     {
         Version++;
+        NotifyWatchers();
         foreach (Transform c in children)
         {
             c.Touch();

@@ -81,6 +81,10 @@ public abstract class Collider2D : Behaviour
 
     internal int SeenVersion { get; set; } = -1;
 
+    /// <summary>Puts the shape on the world's list of changed shapes when its transform or layer changes; made once, kept by the spawn pool.</summary>
+    [KeptAcrossReuse]
+    internal ColliderWatch? Watch;
+
     internal int BuiltLayer { get; set; } = -1;
 
     internal Matrix3x2 BuiltMap { get; set; }

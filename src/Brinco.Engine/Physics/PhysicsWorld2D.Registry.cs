@@ -75,6 +75,7 @@ public sealed partial class PhysicsWorld2D
             c.PhysicsId = ++nextColliderId;
         }
         colliders.Add(c);
+        WatchCollider(c);
         if (c.IsGrid)
         {
             grids.Add(c);
@@ -90,6 +91,7 @@ public sealed partial class PhysicsWorld2D
         }
         Unbind(c);
         colliders.Remove(c);
+        UnwatchCollider(c);
         grids.Remove(c);
         c.Physics = null;
     }
@@ -180,6 +182,7 @@ public sealed partial class PhysicsWorld2D
         handle.CurrentPosition = pose.Position;
         handle.Body.IgnoreCCD = true;
         bodies.Add(handle);
+        owner.Transform.Watch(handle);
         bodyOrderDirty = true;
         BodiesChanged();
         return handle;
@@ -190,6 +193,7 @@ public sealed partial class PhysicsWorld2D
     {
         aether.Remove(handle.Body);
         bodies.Remove(handle);
+        handle.Transform.Unwatch(handle);
         BodiesChanged();
         return handle.Body.FixtureList.Count == 0;
     }
@@ -267,6 +271,7 @@ public sealed partial class PhysicsWorld2D
         if (owner is not null)
         {
             outlineFixtures -= CountOutlines(fixtures);
+            OutlinesChanged();
         }
         bool keep = owner is not null && store.LiveKeys.Count == fixtures.Count;
         for (int i = 0; i < fixtures.Count; i++)
@@ -299,6 +304,7 @@ public sealed partial class PhysicsWorld2D
             builder.End();
         }
         outlineFixtures += CountOutlines(c.Fixtures);
+        OutlinesChanged();
         c.BuiltMap = map;
         c.SeenVersion = c.Transform.Version;
         foreach (Fixture f in c.Fixtures)

@@ -57,6 +57,7 @@ public sealed partial class PhysicsWorld2D
         {
             return;
         }
+        RefreshOutlineBound();
         AVector2 gravity = aether.Gravity;
         List<PhysicsBody> moving = MovingBodies();
         for (int i = 0; i < moving.Count; i++)
@@ -179,7 +180,7 @@ public sealed partial class PhysicsWorld2D
                 }
             }
         }
-        if (!any)
+        if (!any || !MayMeetOutline(ref path))
         {
             return;
         }

@@ -49,7 +49,7 @@ public static class ProgressErase
             store.SetInt(key, v);
         }
         StatisticsKeeper.Of(world)?.Forget();
-        RunKeeper.Of(world)?.ForgetKept();
+        RunKeeper.Of(world)?.ForgetKept(world);
         EraseKeptRuns(world);
     }
 

@@ -12,7 +12,7 @@ namespace Brinco.Engine.Physics.Internal;
 /// shapes, the placement last exchanged with the transform, a pending positional move and the
 /// two last physics positions for drawing.
 /// </summary>
-internal sealed class PhysicsBody
+internal sealed class PhysicsBody : ITransformWatcher
 {
     /// <summary>A corner is two surfaces met in one step; three leaves room for a body squeezed between.</summary>
     private const int MaxSweepImpacts = 3;
@@ -256,8 +256,17 @@ internal sealed class PhysicsBody
         }
     }
 
+    /// <summary>On the world's list of bodies whose transform changed or that have a move, until the next step reads it.</summary>
+    public bool Changed { get; set; }
+
+    /// <summary>The body's place in the world's body order, while that order stands.</summary>
+    public int Index { get; set; }
+
+    void ITransformWatcher.TransformChanged() => World.BodyChanged(this);
+
     public void RequestMove(Vector2 target)
     {
+        World.BodyChanged(this);
         hasMove = true;
         moveTarget = target;
     }
