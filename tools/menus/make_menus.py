@@ -468,7 +468,7 @@ def statistics_page(page_id, back_id):
         for key, _, _, x, w in STAT_COLUMNS:
             cid = ids.next(name + " " + key)
             fields[key] = ref(cid)
-            cells.append(text_obj(key, "0", 7, color, box=rect(x, 2, w, 10), oid=cid))
+            cells.append(text_obj(key, "", 7, color, box=rect(x, 2, w, 10), oid=cid))
         return obj(name, [rect(0, y, 440, row_h), {"type": "StatisticsRow", "fields": fields}], cells)
 
     y = 46
