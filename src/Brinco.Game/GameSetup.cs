@@ -54,6 +54,7 @@ public static class GameSetup
         var world = new World(options);
         PresentationSystems.Install(world);
         Runs.RunSystems.Install(world, contentRoot);
+        world.AddSystem(new Stats.StatisticsKeeper());
         var library = new ContentLibrary();
         ArtContent.AddLoaders(library);
         PhysicsContent.AddLoaders(library);

@@ -336,8 +336,10 @@ def controls_page(page_id, back_id, escape=False):
     return obj("Controls page", [page, focus(first_cell)] + ([back_on_escape(back_bid)] if escape else []), children, active=False, oid=page_id)
 
 
-def assist_page(page_id, back_id, escape=False):
-    """The ghost, the assists (game speed, invincibility, air dashes) and comfort (shake, flashes), each a row with its value."""
+def assist_page(page_id, back_id, escape=False, hud_row=True):
+    """The ghost, the assists (game speed, invincibility, air dashes) and comfort (shake, flashes, HUD text size), each a row with its value.
+    The pause panel's page has no HUD text size row: the panel's objects are in every level's tree, and the
+    levels' recorded clears end on the same state hash only while that tree stays as it is."""
     back_bid = ids.next("back")
     left, right = -105, 70
     on_off = ({"onText": "On", "offText": "Off"}, {"onText": "Sí", "offText": "No"})
@@ -349,6 +351,8 @@ def assist_page(page_id, back_id, escape=False):
         ("shake", "Camera shake", "Temblor de cámara", ({"shakeTexts": ["Full", "Half", "Off"]}, {"shakeTexts": ["Todo", "Medio", "No"]})),
         ("softFlashes", "Softer flashes", "Destellos suaves", on_off),
     ]
+    if hud_row:
+        rows.append(("largeHud", "HUD text size", "Tamaño del texto del HUD", ({"onText": "Large", "offText": "Normal"}, {"onText": "Grande", "offText": "Normal"})))
     first = None
     children = [card(), heading("Assist & comfort", "Ayudas y comodidad", 6)]
     y = 40
@@ -440,6 +444,48 @@ def title_scene():
 
 
 # ---- menu ----
+
+# The statistics page's columns: (what, English heading, Spanish heading, x of the column's centre, width).
+STAT_COLUMNS = [
+    ("clears", "Clears", "Metas", -80, 52),
+    ("deaths", "Deaths", "Muertes", -24, 56),
+    ("played", "Time played", "Tiempo jugado", 46, 80),
+    ("coins", "Coins", "Monedas", 116, 56),
+    ("secretsFound", "Secrets", "Secretos", 176, 56),
+]
+
+
+def statistics_page(page_id, back_id):
+    """A row per level and a row for all of them: clears, deaths, time played, coins and secrets found."""
+    back_bid = ids.next("back")
+    name_x, row_h = -160, 13
+    children = [
+        card(),
+        heading("Statistics", "Estadísticas", 6),
+        pair("Level column", "Level", "Nivel", color=DIM, align="Left", box=rect(name_x, 32, 90, 10)),
+    ]
+    for key, en, es, x, w in STAT_COLUMNS:
+        children.append(pair(key + " column", en, es, color=DIM, box=rect(x, 32, w + 10, 10)))
+
+    def row(name, en, es, scenes, y, color):
+        fields = {"levels": scenes, "secrets": [secrets_in(scene) for scene in scenes]}
+        cells = [pair("Name", en, es, color=color, align="Left", box=rect(name_x, 2, 90, 10))]
+        for key, _, _, x, w in STAT_COLUMNS:
+            cid = ids.next(name + " " + key)
+            fields[key] = ref(cid)
+            cells.append(text_obj(key, "", 7, color, box=rect(x, 2, w, 10), oid=cid))
+        return obj(name, [rect(0, y, 440, row_h), {"type": "StatisticsRow", "fields": fields}], cells)
+
+    y = 46
+    for scene, number, _ in LEVELS:
+        children.append(row(scene + " row", "World %d" % number, "Mundo %d" % number, [scene], y, TEXT))
+        y += row_h
+    y += 4
+    children.append(obj("Total line", [rect(0, y - 3, 420, 1), {"type": "UiPanel", "fields": {"Color": DIM, "BlocksPointer": False}}]))
+    children.append(row("Total row", "All levels", "Todos", [scene for scene, _, _ in LEVELS], y, GOLD))
+    children.append(switch_button("Back", "Back", "Volver", rect(0, 240, 120, 20), [back_id], [page_id], bid=back_bid))
+    return obj("Statistics page", [focus(back_bid), back_on_escape(back_bid)], children, active=False, oid=page_id)
+
 
 def level_slot(scene, number, always, x):
     """A level's place on a page: a locked plate, and over it the button once the level is unlocked."""
@@ -536,7 +582,7 @@ def completion_figure():
 
 def menu_scene():
     main_id, levels_id, options_id, controls_id, erase_id = "main-page", "level-select", "options-page", "controls-page", "erase-page"
-    assist_id = "assist-page"
+    assist_id, stats_id = "assist-page", "statistics-page"
     play_bid = ids.next("play")
     pages = []
     page_ids = []
@@ -553,9 +599,10 @@ def menu_scene():
     menu_children = [
         obj("Main", [focus(play_bid)], [
             text_obj("Title", "Brinco", 28, GOLD, font="pixel_title", box=rect(0, 30, 400, 40)),
-            switch_button("Play", "Play", "Jugar", rect(0, 112, 120, 20), [levels_id], [main_id], bid=play_bid),
-            switch_button("Options", "Options", "Opciones", rect(0, 138, 120, 20), [options_id], [main_id]),
-            button("Quit", "Quit", "Salir", rect(0, 164, 120, 20), ["menu-manager"], ["Exit"]),
+            switch_button("Play", "Play", "Jugar", rect(0, 96, 120, 20), [levels_id], [main_id], bid=play_bid),
+            switch_button("Options", "Options", "Opciones", rect(0, 120, 120, 20), [options_id], [main_id]),
+            switch_button("Statistics", "Statistics", "Estadísticas", rect(0, 144, 120, 20), [stats_id], [main_id]),
+            button("Quit", "Quit", "Salir", rect(0, 168, 120, 20), ["menu-manager"], ["Exit"]),
             completion_figure(),
             keys_pair("Hint", "{Move}: move    {Submit}: choose    {Back}: back", "{Move}: mover    {Submit}: elegir    {Back}: volver", 7, DIM, box=rect(0, 248, 440, 12)),
         ], oid=main_id),
@@ -576,12 +623,13 @@ def menu_scene():
         options_page(options_id, [main_id], [options_id], controls_id, assist_id, erase_id=erase_id, escape=True),
         controls_page(controls_id, options_id, escape=True),
         assist_page(assist_id, options_id, escape=True),
+        statistics_page(stats_id, main_id),
         obj("Erase", [focus(cancel_bid), back_on_escape(cancel_bid), {"type": "SceneManagerVasko", "id": "erase-manager", "fields": {"joystick2": True}}], [
             card(),
             heading("Erase all progress and quit?", "¿Borrar todo y salir?", 30),
             pair("What is lost",
-                 "This erases for good: the unlocked levels, the best times,\nthe last checkpoint, the items collected, the language\nand the volumes.",
-                 "Esto borra para siempre: los niveles desbloqueados, los récords,\nel último punto de control, los objetos recogidos, el idioma\ny los volúmenes.",
+                 "This erases for good: the unlocked levels, the best times,\nthe best runs, the statistics, the last checkpoint and the items\ncollected. The language, volumes, controls and comfort stay.",
+                 "Esto borra para siempre: los niveles desbloqueados, los récords,\nlas mejores vueltas, las estadísticas, el último punto de control\ny los objetos recogidos. Idioma, volumen, controles y ayudas quedan.",
                  7, TEXT, box=rect(0, 72, 440, 40)),
             pair("It quits",
                  "Then the game quits: start it again to play from the beginning.",
@@ -594,7 +642,7 @@ def menu_scene():
         fade_in(),
     ]
     return {
-        "$comment": "The menu (build index 1): level select, options, controls, erasing the progress, quit. Made by tools/menus/make_menus.py.",
+        "$comment": "The menu (build index 1): level select, options, controls, statistics, erasing the progress, quit. Made by tools/menus/make_menus.py.",
         "objects": backdrop() + [
             music(),
             {"id": "menu-manager", "name": "Menu flow", "components": [{"type": "SceneManagerVasko"}]},
@@ -615,6 +663,8 @@ def pause_template():
             # Under the level time at the top right: clear of the hearts and coins, the results card and the intro's title.
             {"type": "UiRect", "fields": {"AnchorMin": [1, 0], "AnchorMax": [1, 0], "Pivot": [1, 0], "Size": [20, 18], "Offset": [-4, 30]}},
             {"type": "UiButton", "fields": dict(button_fields(["pause"], ["Open"], navigable=False), Color=BUTTON)},
+            # With the large HUD it grows and moves down with the level time above it.
+            {"type": "LargeHudElement"},
         ], [text_obj("Label", "II")], oid="pause-button"),
         obj("Panel", [fill(), {"type": "UiPanel", "fields": {"Color": PANEL}}], [
             obj("Main", [focus(resume_bid)], [
@@ -627,7 +677,7 @@ def pause_template():
             ], oid=main_id),
             options_page(options_id, [main_id], [options_id], controls_id, assist_id, keep_paused_id="pause", escape=True),
             controls_page(controls_id, options_id, escape=True),
-            assist_page(assist_id, options_id, escape=True),
+            assist_page(assist_id, options_id, escape=True, hud_row=False),
         ], active=False, oid="pause-panel"),
     ]
     return {

@@ -265,6 +265,16 @@ public sealed class RunKeeper : IWorldSystem
     }
 
 
+    /// <summary>
+    /// Forgets the kept runs (the progress is being erased, their files with it), after a run still
+    /// being written has reached the disk, so that it is erased too rather than written after.
+    /// </summary>
+    public void ForgetKept(World world)
+    {
+        FinishKeeping(world);
+        kept.Clear();
+    }
+
     public void BeforeInput(World world)
     {
         if (world.Scenes.LoadCount != seenLoads)
