@@ -7,8 +7,9 @@ using Brinco.Game.Runs;
 namespace Brinco.Game.Tests.Runs;
 
 /// <summary>
-/// The results screen's medal and list of splits after the shipped World1 clear (about 24.05 s,
-/// two checkpoints), in a data folder of its own, with and without a kept run to compare with.
+/// The results screen's medal and list of splits after the shipped World1 clear (its checkpoints,
+/// several, and its time, whatever they are now), in a data folder of its own, with and without a
+/// kept run to compare with.
 /// </summary>
 public sealed class ResultsRunTests : IDisposable
 {
@@ -30,19 +31,21 @@ public sealed class ResultsRunTests : IDisposable
     private string RunPath => Path.Combine(dataDir, RunKeeper.RunsFolderName, Level + KeptRun.Extension);
 
     [Theory]
-    [InlineData(false, "Checkpoint 1", "Checkpoint 2", "Goal")]
-    [InlineData(true, "Control 1", "Control 2", "Meta")]
-    public void A_first_clear_lists_its_checkpoints_and_the_goal_with_their_times_and_no_difference(bool spanish, string first, string second, string goal)
+    [InlineData(false, "Checkpoint ", "Goal")]
+    [InlineData(true, "Control ", "Meta")]
+    public void A_first_clear_lists_its_checkpoints_and_the_goal_with_their_times_and_no_difference(bool spanish, string checkpoint, string goal)
     {
         KeptRunTests.Played played = Play(spanish: spanish);
 
         ResultsSplits splits = Results<ResultsSplits>(played.World);
-        Assert.Equal([first, second, goal], splits.shown.Select(r => r.Name));
-        Assert.Equal(GameTimer.Format(played.BestTime), splits.shown[2].Time);
-        Assert.Equal(played.Keeper.Splits.Select(s => GameTimer.Format(s.Time)), splits.shown.Take(2).Select(r => r.Time));
+        int n = played.Keeper.Splits.Count;
+        Assert.InRange(n, 2, splits.rows.Count - 1);
+        Assert.Equal([.. Enumerable.Range(1, n).Select(i => checkpoint + i), goal], splits.shown.Select(r => r.Name));
+        Assert.Equal(GameTimer.Format(played.BestTime), splits.shown[n].Time);
+        Assert.Equal(played.Keeper.Splits.Select(s => GameTimer.Format(s.Time)), splits.shown.Take(n).Select(r => r.Time));
         Assert.All(splits.shown, r => Assert.Equal("", r.Difference));
         // The rows past the list are hidden.
-        Assert.Equal(3, splits.rows.Count(r => r is { ActiveSelf: true }));
+        Assert.Equal(n + 1, splits.rows.Count(r => r is { ActiveSelf: true }));
     }
 
     [Fact]
@@ -50,16 +53,17 @@ public sealed class ResultsRunTests : IDisposable
     {
         KeptRun made = FirstClearsRun();
         KeptRun.Split a = made.Splits[0], b = made.Splits[1];
-        // A kept run slower overall, 2 s behind at the first checkpoint and 1.5 s ahead at the second.
-        WriteRun(new KeptRun { Level = Level, GameVersion = "old", SceneHash = made.SceneHash, Time = made.Time + 3f, Splits = [new(a.CheckpointX, a.Time + 2f), new(b.CheckpointX, b.Time - 1.5f)], Track = made.Track, Inputs = made.Inputs });
+        int rest = made.Splits.Count - 2;
+        // A kept run slower overall, 2 s behind at the first checkpoint, 1.5 s ahead at the second, level at the others.
+        WriteRun(new KeptRun { Level = Level, GameVersion = "old", SceneHash = made.SceneHash, Time = made.Time + 3f, Splits = [new(a.CheckpointX, a.Time + 2f), new(b.CheckpointX, b.Time - 1.5f), .. made.Splits.Skip(2)], Track = made.Track, Inputs = made.Inputs });
 
         KeptRunTests.Played played = Play();
 
         ResultsSplits splits = Results<ResultsSplits>(played.World);
-        Assert.Equal(["-2.00", "+1.50", "-3.00"], splits.shown.Select(r => r.Difference));
+        Assert.Equal(["-2.00", "+1.50", .. Enumerable.Repeat("0.00", rest), "-3.00"], splits.shown.Select(r => r.Difference));
         Assert.Equal(GhostDrawer.AheadColor, splits.differences[0]!.Color);
         Assert.Equal(GhostDrawer.BehindColor, splits.differences[1]!.Color);
-        Assert.Equal(GhostDrawer.AheadColor, splits.differences[2]!.Color);
+        Assert.Equal(GhostDrawer.AheadColor, splits.differences[rest + 2]!.Color);
         // This clear replaced the kept run, yet the list compares with the one it beat.
         played.Keeper.FinishKeeping(played.World);
         Assert.Equal(played.BestTime, KeptRun.Parse(File.ReadAllText(RunPath), played.World.Assets).Time);
@@ -73,22 +77,24 @@ public sealed class ResultsRunTests : IDisposable
 
         KeptRunTests.Played played = Play();
 
-        Assert.Equal(["", "0.00", "+1.00"], Results<ResultsSplits>(played.World).shown.Select(r => r.Difference));
+        Assert.Equal(["", "0.00", .. Enumerable.Repeat("", made.Splits.Count - 2), "+1.00"], Results<ResultsSplits>(played.World).shown.Select(r => r.Difference));
     }
 
     public static readonly TheoryData<float, float, float, bool, Medal, string> Medals = new()
     {
-        // World1's clear takes about 24.05 s.
-        { 25f, 33f, 45f, false, Medal.Gold, "GOLD" },
-        { 10f, 24.5f, 30f, false, Medal.Silver, "SILVER" },
-        { 10f, 20f, 30f, true, Medal.Bronze, "BRONCE" },
-        { 10f, 15f, 20f, false, Medal.None, "NONE" },
+        // Seconds from the clear's own time.
+        { 1f, 9f, 21f, false, Medal.Gold, "GOLD" },
+        { -10f, 0.5f, 6f, false, Medal.Silver, "SILVER" },
+        { -14f, -4f, 6f, true, Medal.Bronze, "BRONCE" },
+        { -14f, -9f, -4f, false, Medal.None, "NONE" },
     };
 
     [Theory]
     [MemberData(nameof(Medals))]
     public void The_results_show_the_medal_the_clear_earned_against_the_level_targets(float gold, float silver, float bronze, bool spanish, Medal medal, string word)
     {
+        float clear = FirstClearsRun().Time;
+        (gold, silver, bronze) = (clear + gold, clear + silver, clear + bronze);
         var table = new MedalTable();
         table.Add(Level, new MedalTargets(gold, silver, bronze));
 
