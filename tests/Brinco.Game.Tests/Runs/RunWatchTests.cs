@@ -201,15 +201,15 @@ public sealed class RunWatchTests : IDisposable
         return DrawPlacement.Of(r.Transform).Position;
     }
 
-    /// <summary>What a watch must leave as it was: the progress of World1 and World2, and the runs folder's files.</summary>
-    private sealed record Saved(float BestTime, int Unlocked, int LevelAt, string Runs)
+    /// <summary>What a watch must leave as it was: the progress of World1 and World2, the whole store (statistics too), and the runs folder's files.</summary>
+    private sealed record Saved(float BestTime, int Unlocked, int LevelAt, string Store, string Runs)
     {
         public static Saved Of(World world)
         {
             PreferenceStore s = world.Store;
             string folder = Path.Combine(Path.GetDirectoryName(s.FilePath!)!, RunKeeper.RunsFolderName);
             string runs = string.Join("|", Directory.GetFiles(folder).Order(StringComparer.Ordinal).Select(f => Path.GetFileName(f) + ":" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f)))));
-            return new Saved(s.GetFloat(SavedKeys.BestTimeKey("World", 1)), s.GetInt(SavedKeys.LevelKey("World", 2)), s.GetInt(SavedKeys.LevelAt), runs);
+            return new Saved(s.GetFloat(SavedKeys.BestTimeKey("World", 1)), s.GetInt(SavedKeys.LevelKey("World", 2)), s.GetInt(SavedKeys.LevelAt), s.ToString(), runs);
         }
     }
 }
