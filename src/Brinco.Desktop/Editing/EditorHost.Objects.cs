@@ -23,7 +23,11 @@ internal sealed partial class EditorHost
     /// <summary>Objects that can be clicked: all but the tile layers (painted in the tile mode).</summary>
     private bool Selectable(int index) => index < built.Count && !layers.Exists(l => l.ObjectIndex == index);
 
-    /// <summary>The object under a world point: of the objects there, the one with the smallest picture (a coin before the sky behind it).</summary>
+    /// <summary>
+    /// The object under a world point: of the objects there, the one with the smallest picture (a
+    /// coin before the sky behind it); an object that shows nothing (a camera rig on the player) only
+    /// where no picture is.
+    /// </summary>
     private int? HitTest(Vector2 at)
     {
         int? best = null;
@@ -34,12 +38,13 @@ internal sealed partial class EditorHost
             {
                 continue;
             }
-            WorldBox b = ObjectBounds.Of(built[i]);
+            WorldBox b = ObjectBounds.Of(built[i], out bool pictured);
             Vector2 size = b.Max - b.Min;
-            if (b.Contains(at) && size.X * size.Y < bestArea)
+            float area = pictured ? size.X * size.Y : float.MaxValue / 2f;
+            if (b.Contains(at) && area < bestArea)
             {
                 best = i;
-                bestArea = size.X * size.Y;
+                bestArea = area;
             }
         }
         return best;

@@ -125,8 +125,12 @@ internal sealed partial class EditorHost
         world.GetSystem<DrawGatherer>()?.AfterLateUpdate(world);
     }
 
+    /// <summary>How long each build of the scene from the text took.</summary>
+    public Hosting.FrameTimes Builds { get; } = new();
+
     private void Rebuild()
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         rebuildDue = false;
         List<SceneObject>? roots = builder.LoadNow(world, scene, doc.Bytes.ToArray(), shown, out List<ContentException> found);
         liveProblems = found;
@@ -142,6 +146,7 @@ internal sealed partial class EditorHost
         }
         selection.RemoveAll(i => i >= doc.ObjectCount);
         fieldsFor = -1;
+        Builds.Add((float)System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds);
     }
 
     /// <summary>After every change of the text: the scene is built again once this frame's input is done.</summary>
@@ -481,6 +486,11 @@ internal sealed partial class EditorHost
 
     private void StopPlaying()
     {
+        if (world.FindWithTag(GameContentRules.PlayerTag) is { } player)
+        {
+            Vector3 p = player.Transform.Position;
+            log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"play stopped in '{world.Scenes.CurrentSceneName}' with the player at ({p.X:0.##}, {p.Y:0.##})"));
+        }
         Playing = false;
         world.Sound.Music = null;
         world.Clock.TimeScale = 1f;
