@@ -34,7 +34,8 @@ internal sealed partial class BrincoGame
         if (doc is null)
         {
             log.Write("the editor cannot open the scene: " + problem);
-            ShowStartFailure(new StartFailure(edit.Scene, [new ContentException(problem ?? path)]));
+            string file = Path.GetRelativePath(contentRoot, path).Replace('\\', '/');
+            ShowStartFailure(new StartFailure(edit.Scene, [new ContentException(file, "$", problem ?? "it cannot be opened")]));
             return;
         }
         editor = new EditorHost(world, doc, edit.Scene, contentRoot, log.Write);
