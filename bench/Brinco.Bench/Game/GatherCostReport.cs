@@ -15,8 +15,9 @@ namespace Brinco.Bench.Game;
 /// What gathering the draw list adds to a level's frame: each shipped clear is replayed in two
 /// worlds side by side, one gathering its draw list (as the window does) and one not (as a
 /// headless run does), in alternating blocks of frames, so the machine's drift hits both alike.
-/// Both worlds play the same frames (a run is exactly reproducible). The recording's first
-/// frames and the frames that load a scene are left out. Prints each level's frame with and
+/// Both worlds play the same frames (a run is exactly reproducible). A first replay of each
+/// level is not measured; in the others the recording's first frames and the frames that load a
+/// scene are left out. Prints each level's frame with and
 /// without gathering and their ratio. Fails when a replay does not reach its level or the gathering
 /// world draws nothing.
 /// dotnet run -c Release --project bench/Brinco.Bench -- gather [rounds]
@@ -40,6 +41,8 @@ public static class GatherCostReport
             string scene = "World" + Path.GetFileName(path)["world".Length..Path.GetFileName(path).IndexOf('_', StringComparison.Ordinal)];
             var on = new List<double>();
             var off = new List<double>();
+            // A first replay unmeasured: the code is compiled and tiered before either side is timed.
+            Measure(recording, scene, [], [], true);
             for (int r = 0; r < rounds; r++)
             {
                 Measure(recording, scene, on, off, r % 2 == 0);
