@@ -136,6 +136,17 @@ internal static class Program
             log.Write($"the replay was recorded with frames of {recordedDt} s; using them");
         }
 
+        if (options.Edit is { } edit)
+        {
+            if (!Editing.EditorStart.PrepareNew(edit, contentRoot, Console.Error, log.Write))
+            {
+                return HostCommandLine.BadArgumentsExitCode;
+            }
+            // Playing from the editor is a designer's test: it keeps no progress in the player's store.
+            options = options with { Edit = edit with { StoreDir = DataFolderLock.StandIn(options.DataDir) } };
+            run = options;
+        }
+
         if (run.Headless)
         {
             return HeadlessRun.Run(run, () => LoadWorld(run, contentRoot, log, problems, replay), replay, Console.Out, log.Write);
@@ -156,6 +167,10 @@ internal static class Program
         using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         game.Run();
+        if (run.Edit?.StoreDir is { } storeCopy)
+        {
+            TryDeleteFolder(storeCopy);
+        }
         log.Write(game.FirstFrameAt is { } first
             ? $"first frame was drawn {first.TotalMilliseconds:0} ms after the start; {game.FrameNumber} frames in all"
             : $"no frame was drawn; {game.FrameNumber} frames in all");
@@ -221,14 +236,21 @@ internal static class Program
     private static WorldStart LoadWorld(HostOptions options, string contentRoot, FileLog log, ProblemLine problems, InputRecording? replay)
     {
         long started = Stopwatch.GetTimestamp();
-        (World world, IReadOnlyList<ContentException> contentProblems) = LoadContent(options, contentRoot, log, new PreferenceStore(options.DataDir, log));
+        (World world, IReadOnlyList<ContentException> contentProblems) = LoadContent(options, contentRoot, log, new PreferenceStore(options.Edit?.StoreDir ?? options.DataDir, log));
         log.Write(LoadTimesLine(Stopwatch.GetElapsedTime(started), world.Values.Get<ContentLibrary.LoadTimes>()));
         foreach (ContentException p in contentProblems)
         {
             problems.Add(p.Message);
         }
 
-        string? startScene = PickScene(options, world, contentProblems, log, out int badScene, out StartFailure? failure);
+        // The editor builds its scene itself, from the text it holds.
+        string? startScene = null;
+        int badScene = 0;
+        StartFailure? failure = null;
+        if (options.Edit is null)
+        {
+            startScene = PickScene(options, world, contentProblems, log, out badScene, out failure);
+        }
         if (badScene != 0)
         {
             return new WorldStart(null, badScene);

@@ -84,6 +84,17 @@ class Route:
         if stick == R:
             self.x += SPEED * frames
 
+    def double_jump(self, second=24, frames=60, stick=R):
+        """A jump and a second one in the air `second` frames later, running on; `frames` in all."""
+        self.line(self.f + 1, f"hold Jump {stick}".strip())
+        self.line(self.f + 2, stick)
+        self.line(self.f + 1 + second, f"hold Jump {stick}".strip())
+        self.line(self.f + 2 + second, stick)
+        self.holding = stick
+        self.f += frames
+        if stick == R:
+            self.x += SPEED * frames
+
     def run_to(self, x, jumps=(), dodge=True):
         """Runs right to x, jumping at each x of `jumps` and over the cannons' shots and the cannons."""
         jumps = sorted(jumps)

@@ -7,6 +7,10 @@ his golden key, the market), then tests it: a house too tall to jump has its doo
 the roofs beyond have gaps whose wells each hold a door back up; then it combines it with the
 stomp: the clock tower's door leads to a high walk of roofs where slimes patrol. Three secrets lie
 off the route: over the mill's chimney, at the bottom of a well, and on a ledge left of the tower.
+Past the belfry the lower town tests the door harder: the bakehouse's door up to balconies that
+climb over the street (a door below takes a faller back up), the town wall's door out to the
+riverside, whose roofs are a double jump apart over wells with doors back up and a slime on the
+way, and a last square of slimes before the goal.
 Run from the repository root: python3 tools/levels/world5.py
 """
 import json
@@ -14,9 +18,9 @@ import os
 
 import looks
 
-W, H = 420, 30
+W, H = 580, 30
 GROUND_Y = 6
-GOAL_X = 411.5
+GOAL_X = 571.5
 LOOK = "town"
 
 
@@ -73,6 +77,10 @@ WALK = [(190, 198, 18), (202, 212, 18), (216, 226, 19), (230, 240, 18)]
 TAVERN = [(286, 294, 13), (298, 306, 14)]
 # Down from the belfry: a staircase of roofs (x0, x1, top) with open street below.
 STAIRS = [(368, 374, 19), (378, 384, 16), (388, 394, 13)]
+# The lower town's balconies over the street, climbed from the bakehouse roof: (x0, x1, top).
+BALCONIES = [(430, 436, 16), (440, 448, 19), (452, 464, 19), (468, 474, 16)]
+# The riverside roofs past the town wall, a double jump apart over wells: (x0, x1, top).
+RIVERSIDE = [(488, 498, 14), (504, 514, 15), (520, 530, 14)]
 
 
 def build_ground():
@@ -97,6 +105,13 @@ def build_ground():
     g.fill(354, 364, GROUND_Y, 22)                 # the belfry
     for x0, x1, top in STAIRS:
         g.fill(x0, x1, top - 1, top)
+    g.fill(414, 426, GROUND_Y, 14)                 # the bakehouse: its door goes up to the roof
+    for x0, x1, top in BALCONIES:
+        g.fill(x0, x1, top - 1, top)               # balconies on posts, open below
+    g.fill(478, 480, GROUND_Y, H)                  # the town wall: only its door goes through
+    for x0, x1, top in RIVERSIDE:
+        g.fill(x0, x1, GROUND_Y, top)              # the riverside houses, wells between them
+    g.fill(546, 548, GROUND_Y, 8)                  # a low wall in the last square
     return g
 
 
@@ -169,16 +184,19 @@ def props():
     out = []
     for x, kind in ((8, "house_b"), (23.5, "house_c"), (33.5, "house_a"), (63, "house_b"), (80, "house_a"), (88, "house_c"),
                     (154, "house_a"), (160, "house_b"), (166, "house_c"), (196, "house_a"), (207, "house_c"), (221, "house_b"),
-                    (235, "house_a"), (250, "house_c"), (258, "house_b"), (312, "house_a"), (326, "house_b"), (371, "house_c"), (381, "house_a"), (391, "house_b"), (408, "house_c"), (415, "house_a")):
+                    (235, "house_a"), (250, "house_c"), (258, "house_b"), (312, "house_a"), (326, "house_b"), (371, "house_c"), (381, "house_a"), (391, "house_b"), (404, "house_c"),
+                    (433, "house_a"), (444, "house_b"), (458, "house_c"), (470, "house_a"), (538, "house_b"), (553, "house_c"), (575, "house_a")):
         out.append(looks.prop(LOOK, kind, x, GROUND_Y))
-    for x in (12, 30, 58, 68, 91, 151, 171, 188, 245, 261, 309, 331, 366, 376, 386, 401):
+    for x in (12, 30, 58, 68, 91, 151, 171, 188, 245, 261, 309, 331, 366, 376, 386, 401, 428, 439, 451, 466,
+              484, 501, 517, 533, 550, 563):
         out.append(looks.prop(LOOK, "lamp", x, GROUND_Y, sorting=-4))
     out.append(looks.prop(LOOK, "well", 85, GROUND_Y, sorting=-4))
     out.append(looks.prop(LOOK, "well", 243, GROUND_Y, sorting=-4))
-    for x in (16, 66, 157, 254, 323):
+    out.append(looks.prop(LOOK, "well", 560, GROUND_Y, sorting=-4))
+    for x in (16, 66, 157, 254, 323, 409, 544):
         out.append(looks.prop(LOOK, "flowerbox", x, GROUND_Y, sorting=-3))
-    for x in (44, 47, 50):
-        out.append(looks.prop(LOOK, "flowerbox", x, 14, sorting=-3))
+    for x, y in ((44, 14), (47, 14), (50, 14), (422, 14), (492, 14), (525, 14)):
+        out.append(looks.prop(LOOK, "flowerbox", x, y, sorting=-3))
     return out
 
 
@@ -208,6 +226,11 @@ def scene():
         objs.append(surface(f"TavernRoof ({i + 1})", "Wood", x0, x1, top))
     for i, (x0, x1, top) in enumerate(WALK):
         objs.append(surface(f"Walk ({i + 1})", "Wood", x0, x1, top))
+    objs.append(surface("BakehouseRoof", "Wood", 414, 426, 14))
+    for i, (x0, x1, top) in enumerate(BALCONIES):
+        objs.append(surface(f"Balcony ({i + 1})", "Wood", x0, x1, top))
+    for i, (x0, x1, top) in enumerate(RIVERSIDE):
+        objs.append(surface(f"RiversideRoof ({i + 1})", "Wood", x0, x1, top))
     objs += props()
     objs += [{"template": "Player", "position": [4.5, 7, 0], "id": "player",
               "override": {"PlayerMove": {"carritoMarket": ref("marketCart"), "Screens": ref("streetHint")}}},
@@ -252,10 +275,28 @@ def scene():
     objs += slime("Slime (last)", 398, GROUND_Y, 396, 401)
     objs += slime("Slime (tavern 1)", 290, 13, 287.5, 292.5)
     objs += slime("Slime (tavern 2)", 302, 14, 299.5, 304.5)
+    # The lower town: the bakehouse's door up to the balconies, a door under them back up to its roof.
+    objs += [{"template": "CheckPoint", "name": "CheckPoint (lower town)", "position": [405.5, GROUND_Y, 0]},
+             point("bakehouseRoof", 416.5, 14), door("Door (bakehouse)", 411.5, GROUND_Y, "bakehouseRoof"),
+             door("Door (under the balconies)", 446, GROUND_Y, "bakehouseRoof")]
+    objs += slime("Slime (balcony)", 458, 19, 453.5, 462.5)
+    # The town wall's door out to the riverside; a house's door up to its roofs, a door back up in each well.
+    objs += [point("wallOut", 482.5, GROUND_Y), door("Door (town wall)", 476.0, GROUND_Y, "wallOut"),
+             point("riversideRoof", 489.5, 14), door("Door (riverside)", 485.5, GROUND_Y, "riversideRoof"),
+             door("Door (well 6)", 501, GROUND_Y, "riversideRoof"),
+             point("wellBack7", 505.5, 15), door("Door (well 7)", 517, GROUND_Y, "wellBack7"),
+             {"template": "CheckPoint", "name": "CheckPoint (riverside)", "position": [492.5, 14, 0]}]
+    objs += slime("Slime (riverside)", 511, 15, 509.5, 513)
+    # The last square: two slimes on the street and a low wall before the goal.
+    objs += slime("Slime (square 1)", 540, GROUND_Y, 535, 544)
+    objs += slime("Slime (square 2)", 556, GROUND_Y, 551, 562)
     coins = [(17.5, 7), (19, 7), (20.5, 7), (28.5, 9.2), (46, 15), (47.5, 15), (49, 15), (75, 7), (76.5, 7), (78, 7),
              (103, 15), (105, 15), (107, 15), (132, 15.5), (144, 14.5), (180, 23), (182, 23), (200, 19.5), (214, 20.5), (228, 21.5),
              (272, 15), (274, 15), (276, 15), (326, 7), (328, 7), (344, 15), (346, 15), (358, 23), (360, 23),
-             (371, 20.5), (381, 17.5), (391, 14.5), (405, 7), (407, 7)]
+             (371, 20.5), (381, 17.5), (391, 14.5), (405, 7), (407, 7),
+             (420, 15), (422, 15), (433, 17), (444, 20), (450, 22), (465, 23.3), (471, 17),
+             (493, 15), (495, 15), (500, 19), (517, 18), (525, 15), (527, 15),
+             (547, 10), (566, 8), (568, 7)]
     objs += [coin(i + 1, x, y) for i, (x, y) in enumerate(coins)]
     objs += secrets()
     objs += [{"template": "Goal", "name": "Goal", "position": [GOAL_X, GROUND_Y, 0], "override": {"Goal": {"levelPrefName": "World", "levelInt": 5}}},
@@ -268,7 +309,7 @@ def scene():
              {"name": "Music", "components": [
                  {"type": "AudioSource", "id": "music-source", "fields": {"Clip": "music_village", "Group": "Music", "Loop": True, "PlayOnAwake": False}},
                  {"type": "MusicManager", "fields": {"audioS": ref("music-source")}}]}]
-    return {"$comment": "World5, the village's doors: the street's villagers and the mill door, the tall house and the roofs with a door in every well, the clock tower and the high walk with its slimes. Made by tools/levels/world5.py.",
+    return {"$comment": "World5, the village's doors: the street's villagers and the mill door, the tall house and the roofs with a door in every well, the clock tower and the high walk with its slimes, the tavern, the gate, the belfry, the lower town's balconies and the riverside roofs. Made by tools/levels/world5.py.",
             "objects": objs}
 
 

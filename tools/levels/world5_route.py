@@ -7,8 +7,9 @@ from route import RIGHT, Route
 
 COMMENT = """World5: greet the baker and the elder, take the door up to the mill roof, find the golden key,
 drop down, cross the market; the tall house's door up to its roof, the roofs' gaps jumped, the
-clock tower's door up to the high walk, its slimes stomped, down to the street and the goal; ends
-on the results screen. Made by tools/levels/world5_route.py."""
+clock tower's door up to the high walk, its slimes stomped; the tavern, the gate and the belfry;
+the bakehouse's door up to the balconies and their slime, the town wall's door, the riverside
+roofs over their wells, the last square's slimes and the goal; ends on the results screen. Made by tools/levels/world5_route.py."""
 
 
 def route():
@@ -59,10 +60,40 @@ def route():
     r.press(3309, "Jump", RIGHT)     # off the belfry onto the first stair roof
     r.press(3383, "Jump", RIGHT)
     r.press(3458, "Jump", RIGHT)
+    # The lower town: the bakehouse's door, then up the balconies over the street.
+    door(r, 3663)
+    r.at(3700, RIGHT)
+    r.press(3826, "Jump", RIGHT)     # off the bakehouse roof onto the first balcony
+    r.press(3890, "Jump", RIGHT)     # a double jump up to the second
+    r.press(3906, "Jump", RIGHT)
+    r.press(3988, "Jump", RIGHT)     # over the gap to the third
+    r.press(4050, "Jump", RIGHT)     # onto its slime, the bounce carrying to the last balcony
+    r.at(4199)                       # let go, to drop in front of the town wall's door
+    door(r, 4266)
+    r.at(4276, RIGHT)
+    # The riverside: a house's door up to the roofs, double jumps over the wells.
+    door(r, 4384)
+    r.at(4394, RIGHT)
+    r.press(4533, "Jump", RIGHT)
+    r.press(4551, "Jump", RIGHT)     # the double jump over the first well
+    r.press(4606, "Jump", RIGHT)     # over the roof's slime
+    r.press(4663, "Jump", RIGHT)
+    r.press(4681, "Jump", RIGHT)     # the double jump over the second well
+    # The last square: over its first slime and the low wall, onto the second slime, the goal.
+    r.press(4848, "Jump", RIGHT)
+    r.press(4901, "Jump", RIGHT)
+    r.press(4978, "Jump", RIGHT)
     return r
+
+
+def door(r, frame):
+    """Stands still at a door, presses the talk button and lets go of it."""
+    r.at(frame)
+    r.tap(frame + 5, "Shoot")
+    r.at(frame + 9)
 
 
 if __name__ == "__main__":
     import sys
-    end = int(sys.argv[2]) if len(sys.argv) > 2 else 4200
+    end = int(sys.argv[2]) if len(sys.argv) > 2 else 5211
     route().write(sys.argv[1] if len(sys.argv) > 1 else "tests/recordings/world5_clear.rec", end)

@@ -4,7 +4,10 @@
 Its idea is the vehicle. The car waits at the mine's mouth on a long flat gallery (shown safely:
 the first walkers are cured ones it runs over), then tests it with two ramps over pits; the
 motorbike, whose front lifted at a lip jumps it up a ledge, then up a second one; a second car on
-the upper gallery, a third ramp over a chasm; last the jet pack, up the shaft to the top gallery and along it to the goal. Three
+the upper gallery, a third ramp over a chasm; the jet pack, up the shaft to the top gallery and
+along it, then harder: over pits of spikes and under rocks that hang from the ceiling, so the
+player rises and sinks in turn; down a shaft to the lowest gallery, where a third car runs over
+walkers and jumps two ramps over pits of spikes to the goal. Three
 secrets lie off the route: over the mouth of the mine, on a ledge by the first car's stop, and
 in an alcove off the top of the shaft. Run from the repository root: python3 tools/levels/world6.py
 """
@@ -13,9 +16,10 @@ import os
 
 import looks
 
-W, H = 430, 66
+W, H = 640, 66
 GROUND_Y = 6
 LOOK = "mines"
+GOAL_X = 626.5
 
 
 def ref(i):
@@ -68,6 +72,16 @@ class Grid:
 # Ramps: (x, height) of a wedge 6 long; pits: (x0, x1) cut through the floor they stand on.
 RAMPS = [(54, GROUND_Y, 2.5), (100, GROUND_Y, 3.2), (276, 14, 3.2)]
 PITS = [(60, 65, GROUND_Y), (106, 112, GROUND_Y), (282, 287, 14)]
+# The top gallery's end, flown with the jet pack: pits of spikes in its floor (x0, x1) and rocks
+# hanging from its ceiling (x0, x1, lowest y), so the flight rises over one and sinks under the other.
+TOP_Y, TOP_CEILING = 52, 58
+JET_PITS = [(434, 442), (455, 463), (476, 488)]
+HANGING = [(446, 451, 55), (467, 472, 55), (492, 496, 55)]
+# The lowest gallery, reached down a shaft: its floor, and the third car's ramps over pits of spikes.
+LOW_Y, LOW_CEILING = 30, 42
+SHAFT = (500, 508)
+LOW_RAMPS = [(550, LOW_Y, 3.2), (592, LOW_Y, 3.2)]
+LOW_PITS = [(556, 561), (598, 603)]
 
 
 def build_ground():
@@ -82,8 +96,17 @@ def build_ground():
     g.fill(160, 314, 22, H)                        # the ceiling over them
     g.fill(314, 322, 0, 14)                        # the shaft's floor
     g.fill(314, 322, 60, H)                        # the rock over the shaft
-    g.fill(322, W - 2, 0, 52)                      # the rock under the top gallery
-    g.fill(322, W - 2, 58, H)                      # and over it
+    g.fill(322, W - 2, 0, TOP_Y)                   # the rock under the top gallery
+    g.fill(322, W - 2, TOP_CEILING, H)             # and over it
+    g.clear(SHAFT[1], W - 2, LOW_Y, LOW_CEILING)   # the lowest gallery, under the top one
+    g.clear(SHAFT[0], SHAFT[1], LOW_Y, TOP_Y)      # the shaft down to it
+    g.fill(SHAFT[1], W - 2, TOP_Y - 1, TOP_CEILING)  # the top gallery ends at the shaft
+    for x0, x1 in JET_PITS:
+        g.clear(x0, x1, TOP_Y - 3, TOP_Y)
+    for x0, x1, low in HANGING:
+        g.fill(x0, x1, low, TOP_CEILING)
+    for x0, x1 in LOW_PITS:
+        g.clear(x0, x1, LOW_Y - 4, LOW_Y)
     g.fill(322, 334, 38, 52)                       # (the shaft's right side, up to the gallery)
     g.fill(344, 346, 52, 55)                       # low rocks in the top gallery
     g.fill(366, 369, 52, 56)
@@ -120,6 +143,16 @@ def grumo(n, x, y, a, b):
              "override": {"EnemySimple": {"moveSpots": [ref(f"grumo{n}A"), ref(f"grumo{n}B")]}}}]
 
 
+def spikes(name, x0, x1, y):
+    """The mines' spikes along a pit's floor: a touch is the end of the run, as a pit is."""
+    n = x1 - x0
+    return [{"template": "Spikes", "name": f"Spikes ({name})", "position": [x0, y, 0],
+             "override": {"Tilemap": {"rows": ["s" * n]}, "TilemapRenderer": {"legend": [f"s={LOOK}/spikes"]},
+                          "BoxCollider2D": {"Size": [n - 0.2, 0.5], "Offset": [n / 2, 0.25]}}},
+            {"template": "Pit", "name": f"Pit ({name})", "position": [(x0 + x1) / 2, y + 0.4, 0],
+             "override": {"BoxCollider2D": {"Size": [n, 0.6], "Offset": [0, 0]}}}]
+
+
 def ramp(i, x, y, h):
     return {"name": f"Ramp ({i})", "tag": "Ground", "layer": 8, "position": [x, y, 0], "components": [
         {"type": "Rigidbody2D", "fields": {"BodyType": "Static"}},
@@ -146,12 +179,17 @@ def props():
         out.append(looks.prop(LOOK, "support", x, 14, sorting=-5))
     for x in (242, 260, 296):
         out.append(looks.prop(LOOK, "lantern", x, 14, sorting=-4))
-    for x in (340, 360, 382, 400, 414):
-        out.append(looks.prop(LOOK, "lantern", x, 52, sorting=-4))
-    for x, y in ((30, GROUND_Y), (82, GROUND_Y), (131.5, GROUND_Y), (205, 10), (290, 14), (352, 52), (375, 52)):
+    for x in (340, 360, 382, 400, 414, 431, 452, 473, 498):
+        out.append(looks.prop(LOOK, "lantern", x, TOP_Y, sorting=-4))
+    for x in (512, 530, 546, 570, 588, 612, 630):
+        out.append(looks.prop(LOOK, "support", x, LOW_Y, sorting=-5))
+    for x in (520, 538, 580, 620):
+        out.append(looks.prop(LOOK, "lantern", x, LOW_Y, sorting=-4))
+    for x, y in ((30, GROUND_Y), (82, GROUND_Y), (131.5, GROUND_Y), (205, 10), (290, 14), (352, 52), (375, 52), (444, TOP_Y), (465, TOP_Y), (566, LOW_Y), (609, LOW_Y)):
         out.append(looks.prop(LOOK, "crystals", x, y, sorting=-3))
     out.append(looks.prop(LOOK, "cart", 5, GROUND_Y, sorting=-3))
-    out.append(looks.prop(LOOK, "cart", 425, 52, sorting=-3))
+    out.append(looks.prop(LOOK, "cart", 425, TOP_Y, sorting=-3))
+    out.append(looks.prop(LOOK, "cart", 634, LOW_Y, sorting=-3))
     return out
 
 
@@ -169,7 +207,7 @@ def scene():
     objs.append(tilemap("Ground", "Ground", 8, g.rows(), looks.ground_legend(LOOK)))
     objs.append(tilemap("Walls", "Wall", 12, walls_rows(), looks.wall_legend(LOOK), collider={"SharedMaterial": "World1Walls"},
                         extra=[{"type": "LevelBounds", "$comment": "The level is played inside its tile grids: solid sides and top, a pit below."}]))
-    objs += [ramp(i + 1, x, y, h) for i, (x, y, h) in enumerate(RAMPS)]
+    objs += [ramp(i + 1, x, y, h) for i, (x, y, h) in enumerate(RAMPS + LOW_RAMPS)]
     for i, (x0, x1, floor) in enumerate(PITS):
         objs.append({"template": "Pit", "name": f"Acantilado ({i + 1})", "position": [(x0 + x1) / 2, 1, 0],
                      "override": {"BoxCollider2D": {"Size": [x1 - x0, 2], "Offset": [0, 0]}}})
@@ -194,13 +232,25 @@ def scene():
     objs += grumo(12, 355, 52, 350, 362) + grumo(13, 378, 52, 372, 390) + grumo(14, 405, 52, 400, 412)
     # The shaft: the jet pack, up to the goal.
     objs.append({"template": "JetPackPickup", "name": "JetPack", "position": [311, 14.8, 0]})
-    coins = [(20, 7), (22, 7), (57, 10), (59, 10.5), (72, 7), (74, 7), (103, 10), (105, 10.5), (130, 7), (132, 7),
-             (176, 11), (178, 11), (226, 15), (228, 15), (279, 18), (281, 18.5), (318, 22), (318, 26), (318, 30), (318, 34),
-             (318, 42), (318, 46), (345, 56), (367.5, 57), (385, 53), (387, 53), (395, 56), (410, 55)]
+    # The top gallery's end: spikes to fly over and rocks to sink under.
+    objs.append({"template": "CheckPoint", "name": "CheckPoint (spikes)", "position": [426.5, TOP_Y, 0]})
+    for i, (x0, x1) in enumerate(JET_PITS):
+        objs += spikes(f"flight {i + 1}", x0, x1, TOP_Y - 3)
+    # The lowest gallery: the third car over walkers and two ramps over pits of spikes.
+    objs += [{"template": "CheckPoint", "name": "CheckPoint (lowest gallery)", "position": [512.5, LOW_Y, 0]},
+             {"template": "Car", "name": "Car (3)", "position": [517, LOW_Y, 0]}]
+    objs += grumo(15, 534, LOW_Y, 530, 538) + grumo(16, 544, LOW_Y, 541, 547) + grumo(17, 578, LOW_Y, 572, 586)
+    for i, (x0, x1) in enumerate(LOW_PITS):
+        objs += spikes(f"lowest {i + 1}", x0, x1, LOW_Y - 4)
+    coins = [(20, 7), (22, 7), (57, 8.7), (59, 9.5), (72, 7), (74, 7), (103, 9), (105, 10.5), (130, 7), (132, 7),
+             (176, 11), (178, 11), (226, 15), (228, 15), (279, 17), (281, 18.5), (318, 22), (318, 26), (318, 30), (318, 34),
+             (318, 42), (318, 46), (345, 57.3), (367.5, 57), (385, 57.3), (387, 57.3), (395, 57.3), (410, 57.3),
+             (438, 56.8), (448.5, 53), (459, 55), (469.5, 53), (482, 57), (494, 53), (507, 45), (509.5, 39),
+             (524, 31), (526, 31), (553, 33), (559, 34.2), (586, 31), (595, 33), (601, 35), (622, 31)]
     objs += [{"template": "Coin", "name": f"Coin ({i + 1})", "position": [x, y, 0]} for i, (x, y) in enumerate(coins)]
     objs += secrets()
-    objs += [{"template": "Goal", "name": "Goal", "position": [421.5, 52, 0], "override": {"Goal": {"levelPrefName": "World", "levelInt": 6}}},
-             {"template": "LevelFlow", "name": "LevelFlow", "position": [421.5, 52, 0],
+    objs += [{"template": "Goal", "name": "Goal", "position": [GOAL_X, LOW_Y, 0], "override": {"Goal": {"levelPrefName": "World", "levelInt": 6}}},
+             {"template": "LevelFlow", "name": "LevelFlow", "position": [GOAL_X, LOW_Y, 0],
               "override": {"Intro/Title:UiText": {"text": "WORLD 6"}, "Intro/TitleEs:UiText": {"text": "MUNDO 6"},
                            "ExitTransition:NextSceneChoice": {"scenes": ["World7", "World8", "World9", "World10", "Menu Scene"]}}},
              {"template": "CameraRig", "position": [4.5, 7, -10], "override": {"CameraConfiner": {"Min": [0, 0], "Max": [W, H]}}},
@@ -208,7 +258,7 @@ def scene():
              {"name": "Music", "components": [
                  {"type": "AudioSource", "id": "music-source", "fields": {"Clip": "music_mines", "Group": "Music", "Loop": True, "PlayOnAwake": False}},
                  {"type": "MusicManager", "fields": {"audioS": ref("music-source")}}]}]
-    return {"$comment": "World6, the mine's vehicles: the car over two ramps, the motorbike up two ledges, a second car over the chasm, the jet pack up the shaft. Made by tools/levels/world6.py.",
+    return {"$comment": "World6, the mine's vehicles: the car over two ramps, the motorbike up two ledges, a second car over the chasm, the jet pack up the shaft and over spikes under hanging rocks, a third car over the lowest gallery's pits. Made by tools/levels/world6.py.",
             "objects": objs}
 
 

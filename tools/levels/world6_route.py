@@ -7,8 +7,9 @@ from route import RIGHT, Route
 
 COMMENT = """World6: the car over the lower gallery, running over the cured walkers and jumping both ramps'
 pits; the motorbike, its front lifted at each lip, up both ledges; the second car over the
-chasm; the jet pack up the shaft to the goal. Ends on the results screen. Made by
-tools/levels/world6_route.py."""
+chasm; the jet pack up the shaft and along the top gallery, over its pits of spikes and down
+under its hanging rocks; down the shaft to the third car, over the lowest gallery's walkers and
+pits to the goal. Ends on the results screen. Made by tools/levels/world6_route.py."""
 
 DRIVE = "axis Horizontal=1"
 
@@ -43,10 +44,18 @@ def route():
     r.at(2466, "hold Jump")
     r.at(2856, "hold Jump", RIGHT)   # into the top gallery, over its walkers and rocks
     r.at(3580, RIGHT)
+    # The top gallery's end: rise over each pit of spikes, sink to walk under each hanging rock.
+    r.at(3733, "hold Jump", RIGHT).at(3775, RIGHT)
+    r.at(3899, "hold Jump", RIGHT).at(3941, RIGHT)
+    r.at(4059, "hold Jump", RIGHT).at(4125, RIGHT)   # the long pit: a longer climb
+    # Down the shaft to the third car, driven over the lowest gallery's walkers and ramps to the goal.
+    r.at(4409)
+    r.tap(4417, "Shoot")             # into the third car
+    r.at(4421).at(4429, DRIVE)
     return r
 
 
 if __name__ == "__main__":
     import sys
-    end = int(sys.argv[2]) if len(sys.argv) > 2 else 4200
+    end = int(sys.argv[2]) if len(sys.argv) > 2 else 5318
     route().write(sys.argv[1] if len(sys.argv) > 1 else "tests/recordings/world6_clear.rec", end)

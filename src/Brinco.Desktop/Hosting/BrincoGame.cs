@@ -149,6 +149,10 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         Engine.Platform.PlatformSettings.Of(world).Controls = controls;
         Window.KeyDown += (_, e) =>
         {
+            if (EditorTakes(e.Key))
+            {
+                return;
+            }
             if (controls.TryTake(e.Key))
             {
                 return;
@@ -160,6 +164,7 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         {
             recorder = RecordingFile.Start(path, world, GameFrameSeconds, log.Write);
         }
+        StartEditor();
         log.Write($"window {GraphicsDevice.PresentationParameters.BackBufferWidth}x{GraphicsDevice.PresentationParameters.BackBufferHeight}, {GraphicsDevice.Adapter.Description}");
     }
 
@@ -198,10 +203,15 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         // A replay or a given frame time runs one frame per update (its frames are the record's);
         // play runs the fixed 60 Hz game frame, as many as the time since the last update holds.
         int frames = options.FixedDt is not null ? 1 : pacer.Advance(sinceLast);
+        if (EditorFrame(sinceLast))
+        {
+            frames = 0;
+        }
         for (int i = 0; i < frames && !world.QuitRequested && !ReachedLastFrame; i++)
         {
             RunGameFrame();
         }
+        EditorAfterPlay();
         updateMilliseconds = (float)updateWatch.Elapsed.TotalMilliseconds;
         if (frames > 0)
         {
@@ -265,9 +275,10 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         {
             return;
         }
+        long drawStarted = Stopwatch.GetTimestamp();
         if (FirstFrameAt is null)
         {
-            firstDrawStarted = Stopwatch.GetTimestamp();
+            firstDrawStarted = drawStarted;
         }
         renderer!.DrawWorld(world.DrawList, picture!);
         if (uiLayer is null || uiLayer.Width != box.CanvasWidth)
@@ -292,6 +303,7 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
             present.End();
         }
         PresentProblemStrip();
+        EditorDrawn(drawStarted);
 
         if (FirstFrameAt is null)
         {
@@ -320,6 +332,7 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
     private void DrawOverlays(WorldRenderer r)
     {
         errorScreen?.Draw(r, box.CanvasWidth);
+        editor?.DrawLines(r);
         toast.Draw(r, box.CanvasWidth);
         if (showOverlay)
         {
@@ -405,7 +418,7 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
     {
         bool away = WindowEvents.TakeWentAway() || (wasActive && !IsActive);
         wasActive = IsActive;
-        if (!away || replay is not null)
+        if (!away || replay is not null || editor is { Playing: false })
         {
             return;
         }
@@ -474,6 +487,7 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        EditorClosing();
         LogFrameTimes();
         if (recorder is not null)
         {

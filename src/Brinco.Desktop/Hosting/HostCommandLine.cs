@@ -66,6 +66,21 @@ internal static class HostCommandLine
 
         var failAt = WholeNumber("--fail-at-frame", "Crash on purpose at this frame (checks the crash report).", 1);
         failAt.Hidden = true;
+        var edit = new Option<string>("--edit") { Description = "Open the scene NAME in the level editor (F1 there lists its keys).", HelpName = "NAME" };
+        var newLevel = new Option<bool>("--new") { Description = "With --edit: make NAME a new level from the template first, put in the build list (at --at, else last)." };
+        var buildAt = new Option<int?>("--at")
+        {
+            Description = "With --new: the new level's place in the build list, 0 for the first.",
+            HelpName = "N",
+            CustomParser = r => int.TryParse(Token(r), NumberStyles.None, CultureInfo.InvariantCulture, out int v) ? v : Refuse<int?>(r, $"--at expects a whole number of 0 or more, got '{Token(r)}'"),
+        };
+        Check(edit, (r, v) =>
+        {
+            if (v is not null && !EditTarget.IsSceneName(v))
+            {
+                r.AddError($"--edit expects a scene's name (a file name without folders or ending), got '{v}'");
+            }
+        });
         var headless = new Option<bool>("--headless")
         {
             Description = "Run the scene (with --frames) or the replay without a window, as fast as possible; print the final state and its hash.",
@@ -116,7 +131,7 @@ internal static class HostCommandLine
 
         var root = new RootCommand("Brinco: a 2D action platformer.")
         {
-            scene, dataDir, contentDir, seed, windowed, fullscreen, scale, mute, record, replay, fixedDt, frames, screenshot, check, json, paths, failAt, headless,
+            scene, dataDir, contentDir, seed, windowed, fullscreen, scale, mute, record, replay, fixedDt, frames, screenshot, check, json, paths, failAt, headless, edit, newLevel, buildAt,
         };
         root.Validators.Add(r =>
         {
@@ -138,6 +153,14 @@ internal static class HostCommandLine
                 {
                     r.AddError($"--screenshot {s} is for frame {shot.Frame}, after the last frame (--frames {lastFrame}); it would never be taken");
                 }
+            }
+            if ((r.GetValue(newLevel) || Readable(() => r.GetValue(buildAt)) && r.GetValue(buildAt) is not null) && r.GetValue(edit) is null)
+            {
+                r.AddError("--new and --at go with --edit NAME");
+            }
+            if (r.GetValue(edit) is not null && (r.GetValue(headless) || r.GetValue(check) || r.GetValue(replay) is not null || r.GetValue(record) is not null))
+            {
+                r.AddError("--edit opens the editor's window: it cannot be used with --headless, --check, --replay or --record");
             }
             if (r.GetValue(windowed) && r.GetValue(fullscreen))
             {
@@ -191,6 +214,7 @@ internal static class HostCommandLine
                 CheckJson = result.GetValue(json),
                 CheckPaths = result.GetValue(paths) ?? [],
                 Headless = result.GetValue(headless),
+                Edit = result.GetValue(edit) is { } editName ? new EditTarget(editName, result.GetValue(newLevel), result.GetValue(buildAt)) : null,
             };
             return 0;
         });

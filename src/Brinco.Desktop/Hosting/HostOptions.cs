@@ -50,4 +50,18 @@ internal sealed record HostOptions
 
     /// <summary>Throw out of the host at this frame, to check that a crash leaves a report and a failure code.</summary>
     public int FailAtFrame { get; init; }
+
+    /// <summary>The scene to open in the level editor (with --edit), or null to play.</summary>
+    public EditTarget? Edit { get; init; }
+}
+
+/// <summary>The scene the editor opens; with <paramref name="New"/>, made first from the new-level template at build place <paramref name="BuildIndex"/> (null: last).</summary>
+internal sealed record EditTarget(string Scene, bool New, int? BuildIndex)
+{
+    /// <summary>Where the editor's world keeps its store: a copy of the player's, so a level played from the editor records nothing.</summary>
+    public string? StoreDir { get; init; }
+
+    /// <summary>A scene's name: a file name without folders, not hidden, not empty.</summary>
+    public static bool IsSceneName(string name) =>
+        name.Length > 0 && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0 && !name.Contains('/') && !name.Contains('\\') && !name.StartsWith('.') && name.Trim() == name;
 }

@@ -25,6 +25,7 @@ public sealed partial class Animator
         {
             Restart();
         }
+        PrepareBindings();
         TryTransition();
         Advance(frameTime * Speed * StateSpeed());
         if (IsLive)

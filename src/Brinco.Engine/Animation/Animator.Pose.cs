@@ -89,6 +89,40 @@ public sealed partial class Animator
 
     private static Vector3 AsVector3(Vector4 v) => new(v.X, v.Y, v.Z);
 
+    private AnimatorController? preparedFor;
+
+    /// <summary>
+    /// Makes room, before play, for binding every clip of the controller: an array per clip and the
+    /// room in the tables, so that a clip's first play in a level allocates nothing. The binding
+    /// itself (and the rest positions it records) still happens at each clip's first play, so a
+    /// pose is the same as when everything was made then.
+    /// </summary>
+    private void PrepareBindings()
+    {
+        AnimatorController? c = controller;
+        if (c is null || ReferenceEquals(c, preparedFor))
+        {
+            return;
+        }
+        preparedFor = c;
+        int clips = bindings.Count;
+        int tracks = restPositions.Count;
+        IReadOnlyList<AnimatorState> states = c.States;
+        for (int i = 0; i < states.Count; i++)
+        {
+            AnimationClip? clip = states[i].Clip;
+            if (clip is null || clip.Tracks.Count == 0 || bindings.ContainsKey(clip) || spareBindings.ContainsKey(clip))
+            {
+                continue;
+            }
+            spareBindings[clip] = new TrackTarget[clip.Tracks.Count];
+            clips++;
+            tracks += clip.Tracks.Count;
+        }
+        bindings.EnsureCapacity(clips);
+        restPositions.EnsureCapacity(tracks);
+    }
+
     /// <summary>The objects and components a clip's tracks write, found once per clip (and once per life of a reused copy).</summary>
     private TrackTarget[] Bind(AnimationClip clip)
     {

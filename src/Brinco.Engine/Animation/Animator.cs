@@ -87,6 +87,7 @@ public sealed partial class Animator : Behaviour, ICloneHook, IPoolReset
     protected internal override void OnEnable()
     {
         PresentationRegistry.Join(PresentationRegistry.Of(World).Animators, this);
+        PrepareBindings();
         if (!KeepStateOnDisable || current is null)
         {
             Restart();

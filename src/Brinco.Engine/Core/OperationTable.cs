@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Linq.Expressions;
 using System.Reflection;
@@ -6,12 +7,14 @@ namespace Brinco.Engine.Core;
 
 /// <summary>
 /// Public operations called by name (delayed calls, animation events, UI buttons). Names are
-/// resolved once per type and cached; an unknown name is logged once and never throws.
+/// resolved once per type and process and cached (so a level played again, or a second world,
+/// compiles nothing in play); an unknown name is logged once per world and never throws.
 /// </summary>
 public sealed class OperationTable
 {
-    private readonly Dictionary<(Type, string), Action<Behaviour>?> parameterless = [];
-    private readonly Dictionary<(Type, string), (Action<Behaviour, object?> Call, Type Parameter)?> withArgument = [];
+    private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> Parameterless = new();
+    private static readonly ConcurrentDictionary<(Type, string), (Action<Behaviour, object?> Call, Type Parameter)?> WithArgument = new();
+    private readonly HashSet<(Type, string)> missingReported = [];
     private readonly HashSet<string> reported = [];
     private readonly World world;
 
@@ -27,14 +30,10 @@ public sealed class OperationTable
     /// <summary>The parameterless public operation of that name, or null (logged once) when there is none.</summary>
     public Action<Behaviour>? Resolve(Type type, string name)
     {
-        if (!parameterless.TryGetValue((type, name), out Action<Behaviour>? action))
+        Action<Behaviour>? action = Parameterless0(type, name);
+        if (action is null && missingReported.Add((type, name)))
         {
-            action = Build0(type, name);
-            parameterless[(type, name)] = action;
-            if (action is null)
-            {
-                ReportOnce($"{type.Name}|{name}|0", $"no public parameterless operation '{name}' on {type.Name}");
-            }
+            world.Log.Write($"no public parameterless operation '{name}' on {type.Name}");
         }
         return action;
     }
@@ -54,11 +53,7 @@ public sealed class OperationTable
                 return true;
             }
         }
-        if (!parameterless.TryGetValue((target.GetType(), name), out Action<Behaviour>? action))
-        {
-            action = Build0(target.GetType(), name);
-            parameterless[(target.GetType(), name)] = action;
-        }
+        Action<Behaviour>? action = Parameterless0(target.GetType(), name);
         if (action is not null)
         {
             world.SafeCall(target, action, name);
@@ -91,12 +86,22 @@ public sealed class OperationTable
         }
     }
 
-    private (Action<Behaviour, object?> Call, Type Parameter)? TryResolve1(Type type, string name)
+    private static Action<Behaviour>? Parameterless0(Type type, string name)
     {
-        if (!withArgument.TryGetValue((type, name), out var entry))
+        if (!Parameterless.TryGetValue((type, name), out Action<Behaviour>? action))
+        {
+            action = Build0(type, name);
+            Parameterless.TryAdd((type, name), action);
+        }
+        return action;
+    }
+
+    private static (Action<Behaviour, object?> Call, Type Parameter)? TryResolve1(Type type, string name)
+    {
+        if (!WithArgument.TryGetValue((type, name), out var entry))
         {
             entry = Build1(type, name);
-            withArgument[(type, name)] = entry;
+            WithArgument.TryAdd((type, name), entry);
         }
         return entry;
     }

@@ -9,8 +9,9 @@ namespace Brinco.Engine.Core;
 /// through OnDisable and OnDestroy, its delayed calls, routines and contacts end, and then, instead
 /// of being dropped, it is put back field by field to the state of an untouched copy and kept.
 /// The next spawn of the template takes it and runs Awake, OnEnable and Start on it as on a fresh
-/// copy. A copy whose shape changed in its life (a child or component destroyed or added, a child
-/// moved away) is dropped, and a template whose components cannot be put back (see
+/// copy. A child destroyed in the copy's life (an effect's part that ends before the rest) is put
+/// back in its place with the copy; a copy whose shape changed otherwise (a component destroyed or
+/// added, a child added or moved away) is dropped, and a template whose components cannot be put back (see
 /// <see cref="FieldRestorer"/>) is copied fresh every time: reuse never changes what a spawn does.
 /// </summary>
 public sealed class SpawnPool
@@ -20,7 +21,7 @@ public sealed class SpawnPool
 
     private readonly World world;
     private readonly Dictionary<Template, Kind> kinds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<SceneObject, Copy> live = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SceneObject, Copy> live = new(64, ReferenceEqualityComparer.Instance);
     private readonly List<(Behaviour Pristine, Behaviour Live)> pairs = new(16);
 
     internal SpawnPool(World world)
@@ -62,6 +63,73 @@ public sealed class SpawnPool
         }
     }
 
+    /// <summary>Copies made at a scene's load for each object that names a template (unless its member says otherwise with <see cref="CopiesAtLoadAttribute"/>): enough for the shots or effects one shooter or spawner has out at once.</summary>
+    public const int CopiesAtLoad = 4;
+
+    /// <summary>At most this many copies of one template are made at a load, however many objects name it.</summary>
+    public const int MostCopiesAtLoad = 16;
+
+    /// <summary>
+    /// Makes copies ahead of need of every template that the objects under these roots name in
+    /// their data (a shooter's bullet, a pickup's effect), and of the templates those name in turn
+    /// (the bullet's impact), so that a level's shots, impacts and effects copy nothing in play:
+    /// <see cref="CopiesAtLoad"/> for each object that names it, at most <see cref="MostCopiesAtLoad"/>.
+    /// Templates whose copies cannot be reused are left alone.
+    /// </summary>
+    public void PrewarmNamedBy(IReadOnlyList<SceneObject> roots)
+    {
+        var wanted = new Dictionary<Template, int>(ReferenceEqualityComparer.Instance);
+        var walk = new Stack<SceneObject>();
+        for (int i = 0; i < roots.Count; i++)
+        {
+            walk.Push(roots[i]);
+        }
+        while (walk.Count > 0)
+        {
+            SceneObject o = walk.Pop();
+            foreach (Behaviour c in o.Components)
+            {
+                foreach (MemberAccess m in ObjectCloner.DataMembers(c.GetType()))
+                {
+                    if (m.Type == typeof(Template))
+                    {
+                        Named(m.Get(c) as Template, CopiesAtLoadAttribute.Of(c.GetType(), m.Name));
+                    }
+                    else if (typeof(IEnumerable<Template>).IsAssignableFrom(m.Type) && m.Get(c) is IEnumerable<Template> list)
+                    {
+                        int each = CopiesAtLoadAttribute.Of(c.GetType(), m.Name);
+                        foreach (Template? t in list)
+                        {
+                            Named(t, each);
+                        }
+                    }
+                }
+            }
+            foreach (Transform child in o.Transform.Children)
+            {
+                walk.Push(child.SceneObject);
+            }
+        }
+        foreach (KeyValuePair<Template, int> kv in wanted)
+        {
+            Prewarm(kv.Key, kv.Value);
+        }
+
+        void Named(Template? t, int copies)
+        {
+            if (t is null)
+            {
+                return;
+            }
+            if (!wanted.TryGetValue(t, out int had))
+            {
+                // A template's own tree is walked once, for the templates it names in turn.
+                walk.Push(t.Root);
+            }
+            wanted[t] = Math.Min(MostCopiesAtLoad, had + copies);
+        }
+    }
+
     /// <summary>Kept copies of a template, ready for reuse.</summary>
     public int IdleCount(Template template) => kinds.TryGetValue(template, out Kind? k) ? k.Idle.Count : 0;
 
@@ -84,7 +152,12 @@ public sealed class SpawnPool
             return false;
         }
         Kind kind = copy.Kind;
-        if (kind.Idle.Count >= MaxIdle || !SameShape(kind.Pristine, obj))
+        if (kind.Idle.Count >= MaxIdle)
+        {
+            return false;
+        }
+        RestoreDestroyedChildren(kind.Pristine, copy.Map);
+        if (!SameShape(kind.Pristine, obj))
         {
             return false;
         }
@@ -198,6 +271,25 @@ public sealed class SpawnPool
         return true;
     }
 
+    /// <summary>Children of the copy that were destroyed before it (and so left its tree) go back where the untouched copy has them.</summary>
+    private static void RestoreDestroyedChildren(SceneObject pristine, Dictionary<object, object> map)
+    {
+        var parent = (SceneObject)map[pristine];
+        for (int i = 0; i < pristine.Transform.ChildCount; i++)
+        {
+            SceneObject pristineChild = pristine.Transform.GetChild(i).SceneObject;
+            var child = (SceneObject)map[pristineChild];
+            if (child.IsDestroyed && child.Transform.Parent is null)
+            {
+                child.Transform.ReattachAfterDestroy(parent.Transform, i);
+            }
+            if (child.Transform.Parent == parent.Transform)
+            {
+                RestoreDestroyedChildren(pristineChild, map);
+            }
+        }
+    }
+
     /// <summary>A timed destroy asked for in the last life must not end the next one.</summary>
     private void ForgetTimedDestroys(SceneObject o)
     {
@@ -271,7 +363,7 @@ public sealed class SpawnPool
 
         public bool Reusable => Why is null;
 
-        public Stack<Copy> Idle { get; } = new();
+        public Stack<Copy> Idle { get; } = new(16);
     }
 
     private sealed class Copy(Kind kind, SceneObject root, Dictionary<object, object> map)

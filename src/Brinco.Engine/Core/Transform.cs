@@ -240,6 +240,14 @@ public sealed class Transform
         Parent = null;
     }
 
+    /// <summary>A pooled copy's child that was destroyed in the copy's last life goes back to its place, before the copy is put back.</summary>
+    internal void ReattachAfterDestroy(Transform parent, int index)
+    {
+        Parent = parent;
+        parent.children.Insert(Math.Min(index, parent.children.Count), this);
+        Touch();
+    }
+
     internal void SetLocalRaw(Vector3 position, Quaternion rotation, Vector3 scale)
     {
         localPosition = position;

@@ -46,18 +46,21 @@ public sealed partial class SceneDocument
     {
         string name = System.IO.Path.GetFileName(path);
         byte[] bytes = JsonLimits.ReadBytes(path, name, JsonLimits.MaxFileBytes);
-        using (var doc = JsonLimits.Parse(bytes, name))
-        {
-            if (doc.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object
-                || !doc.RootElement.TryGetProperty("objects", out var objects)
-                || objects.ValueKind != System.Text.Json.JsonValueKind.Array)
-            {
-                throw new Content.ContentException($"{name}: a scene is an object with an \"objects\" list");
-            }
-        }
+        RequireScene(bytes, name);
         var opened = new SceneDocument(path, bytes);
         opened.onDisk = bytes;
         return opened;
+    }
+
+    private static void RequireScene(byte[] bytes, string name)
+    {
+        using var doc = JsonLimits.Parse(bytes, name);
+        if (doc.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object
+            || !doc.RootElement.TryGetProperty("objects", out var objects)
+            || objects.ValueKind != System.Text.Json.JsonValueKind.Array)
+        {
+            throw new Content.ContentException($"{name}: a scene is an object with an \"objects\" list");
+        }
     }
 
     /// <summary>Writes the text durably (a temporary file renamed over the old one) to the file it came from, or to <paramref name="to"/>.</summary>

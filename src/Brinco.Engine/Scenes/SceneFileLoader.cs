@@ -41,6 +41,8 @@ public sealed class SceneFileLoader(ComponentRegistry registry, TemplateBuilder 
             names.Add(NameOf(path));
         }
         var checker = new SceneRules(rules ?? ContentRules.None, context.Assets);
+        // What the editor needs to build one scene from its text later, without this load.
+        world.Values.Get<SceneTextBuilder>().Use(registry, templates, rules ?? ContentRules.None, names);
         foreach (string path in files)
         {
             string shown = context.Relative(path);

@@ -25,6 +25,7 @@ public sealed class BossLife : Behaviour
     public Animator? animator;
 
     /// <summary>Spawned at the defeat.</summary>
+    [CopiesAtLoad(1)]
     public Template? deadEffect;
 
     /// <summary>The boss's body, removed at the defeat.</summary>

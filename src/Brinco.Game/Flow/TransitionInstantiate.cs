@@ -13,6 +13,7 @@ public sealed class TransitionInstantiate : Behaviour
     /// <summary>Not read by any operation.</summary>
     public string tagg = "";
 
+    [CopiesAtLoad(1)]
     public Template? transition;
 
     protected override void OnTriggerEnter2D(Collider2D other)
@@ -21,6 +22,6 @@ public sealed class TransitionInstantiate : Behaviour
         {
             return;
         }
-        World.Spawn(transition, other.SceneObject.Transform.Position, Quaternion.Identity);
+        World.Pool.Spawn(transition, other.SceneObject.Transform.Position, Quaternion.Identity);
     }
 }

@@ -1,5 +1,6 @@
 using Brinco.Engine.Core;
 using Brinco.Engine.Physics;
+using Brinco.Game.Effects;
 using Brinco.Game.Health;
 
 namespace Brinco.Game.Level;
@@ -7,7 +8,8 @@ namespace Brinco.Game.Level;
 /// <summary>
 /// A coin-like pickup: the player touching it gains <see cref="value"/> coins, an effect is left
 /// where it was, and the pickup is gone. Taken once: a second shape of the player entering in the
-/// same step does not pay again.
+/// same step does not pay again. The effect comes from the world's spawn pool, which has copies
+/// from the level's load on, so a run of pickups copies nothing.
 /// </summary>
 public sealed class CollectableKelto : Behaviour
 {
@@ -21,6 +23,7 @@ public sealed class CollectableKelto : Behaviour
 
     private bool taken;
 
+
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         SceneObject player = other.SceneObject;
@@ -30,10 +33,7 @@ public sealed class CollectableKelto : Behaviour
         }
         taken = true;
         player.GetComponent<PlayerHealth>()?.coinPlus(value);
-        if (effect is not null)
-        {
-            World.Spawn(effect, Transform.Position, System.Numerics.Quaternion.Identity);
-        }
+        EffectSpawn.At(World, effect, Transform.Position, System.Numerics.Quaternion.Identity);
         World.Destroy(SceneObject);
     }
 }

@@ -14,6 +14,7 @@ public sealed class JetPackPickup : Behaviour
     private const string PlayerTag = "Player";
 
     /// <summary>What the player wears: the pack and its flame (a <see cref="JetPackFlame"/>).</summary>
+    [CopiesAtLoad(0)]
     public Template? worn;
 
     /// <summary>Where the pack sits on the player, from the player's feet.</summary>

@@ -33,6 +33,7 @@ public sealed class NPCTalk : Behaviour
     public SceneObject? text;
 
     /// <summary>The phrases; one is spawned per talk.</summary>
+    [CopiesAtLoad(1)]
     public List<Template> phrases = [];
 
     /// <summary>The object tagged "Player", looked up at start.</summary>

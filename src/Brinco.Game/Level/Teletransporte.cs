@@ -30,6 +30,7 @@ public sealed class Teletransporte : Behaviour
     public Animator? animator;
 
     /// <summary>Spawned at the door when the player is moved.</summary>
+    [CopiesAtLoad(1)]
     public Template? transition;
 
     /// <summary>The destination marker.</summary>

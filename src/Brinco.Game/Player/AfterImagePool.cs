@@ -14,6 +14,7 @@ public sealed class AfterImagePool : Behaviour
     public const int GrowBy = 10;
 
     /// <summary>The after-image template: an <see cref="AfterImageEffect"/> and a sprite renderer.</summary>
+    [CopiesAtLoad(0)]
     public Template? afterImageTemplate;
 
     private readonly Queue<SceneObject> availableObjects = new(GrowBy * 2);

@@ -353,7 +353,7 @@ public sealed partial class PlayerMove
     {
         if (winText is not null)
         {
-            World.Spawn(winText, Transform.Position, Quaternion.Identity);
+            World.Pool.Spawn(winText, Transform.Position, Quaternion.Identity);
         }
     }
 

@@ -50,7 +50,8 @@ public sealed partial class PlayerMove : Behaviour
     /// <summary>The level goal was reached; read by the camera rig.</summary>
     public bool win;
 
-    /// <summary>Spawned by <see cref="Win"/>.</summary>
+    /// <summary>Spawned by <see cref="Win"/>, once a level: the load makes its one copy.</summary>
+    [CopiesAtLoad(1)]
     public Template? winText;
 
     /// <summary>The in-game control overlay: hidden while out of health or celebrating.</summary>

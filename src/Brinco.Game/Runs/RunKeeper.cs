@@ -16,7 +16,9 @@ namespace Brinco.Game.Runs;
 /// recording writes them, the player's track for a ghost, and the time at each checkpoint), and
 /// the fastest clear of each level in the data folder's runs folder. An attempt begins when a
 /// level is entered afresh (its level time is 0) and goes on through the reloads after a death;
-/// a clear that is faster than the kept one, and played with no assist, replaces it. A kept run
+/// a clear that is faster than the kept one, and played with no assist, replaces it (the run is
+/// made and its file written off the game thread, <see cref="KeptRunMaker"/>, so reaching the goal
+/// costs the frame nothing). A kept run
 /// made on another level or on other content of the level (its scene file's hash differs) is
 /// set aside with a log line and never shown. One per world (installed by the game's setup).
 /// </summary>
@@ -27,8 +29,13 @@ public sealed class RunKeeper : IWorldSystem
     private readonly string? contentRoot;
     private readonly Dictionary<string, KeptRun?> kept = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string?> sceneHashes = new(StringComparer.Ordinal);
-    private readonly InputLog inputs = new();
+    private readonly KeptRunMaker maker = new();
     private readonly List<KeptRun.Split> splits = [];
+    private InputLog inputs = new();
+    // What the attempt goes on with while the cleared one's log and track are made into its kept run.
+    private InputLog spareInputs = new();
+    private GhostTrack spareTrack = new();
+    private string? runsFolder;
     private int seenLoads = -1;
     private float frameSeconds = 1f / 60f;
     private SpriteRenderer? playerSprite;
@@ -50,8 +57,8 @@ public sealed class RunKeeper : IWorldSystem
     /// <summary>This attempt's clear became the kept run: its ghost is not shown beside the player who made it.</summary>
     public bool KeptThisAttempt { get; private set; }
 
-    /// <summary>The player's track in this attempt.</summary>
-    public GhostTrack Track { get; } = new();
+    /// <summary>The player's track in this attempt (once its clear is being kept, the frames since).</summary>
+    public GhostTrack Track { get; private set; } = new();
 
     /// <summary>The splits of this attempt: each checkpoint's x and the level time when it was first reached.</summary>
     public IReadOnlyList<KeptRun.Split> Splits => splits;
@@ -71,6 +78,10 @@ public sealed class RunKeeper : IWorldSystem
     /// <summary>The kept run of a level (read from the runs folder the first time it is asked for), or null.</summary>
     public KeptRun? KeptOf(World world, string level)
     {
+        if (maker.Pending && maker.PendingLevel == level)
+        {
+            FinishKeeping(world);
+        }
         if (!kept.TryGetValue(level, out KeptRun? run))
         {
             run = ReadKept(world, level);
@@ -78,6 +89,29 @@ public sealed class RunKeeper : IWorldSystem
         }
         return run;
     }
+
+    /// <summary>
+    /// Waits for the run of a clear being kept (made and written off the game thread) and takes it
+    /// as the level's kept run; nothing when none is being kept.
+    /// </summary>
+    public void FinishKeeping(World world)
+    {
+        if (!maker.Pending)
+        {
+            return;
+        }
+        (KeptRun? run, spareInputs, spareTrack, string? failure) = maker.Finish();
+        if (run is not null)
+        {
+            kept[run.Level] = run;
+        }
+        if (failure is not null)
+        {
+            world.Log.Write(failure);
+        }
+    }
+
+    public void OnSceneUnloading(World world) => FinishKeeping(world);
 
     public void BeforeInput(World world)
     {
@@ -136,6 +170,7 @@ public sealed class RunKeeper : IWorldSystem
             }
         }
         float now = GameTimer.Timer(world);
+        FinishKeeping(world);
         splits.Add(new KeptRun.Split(checkpointX, now));
         LastSplitDelta = null;
         if (KeptOf(world, Level) is { } best)
@@ -168,21 +203,16 @@ public sealed class RunKeeper : IWorldSystem
         }
         // The goal is reached inside a frame whose input is not logged yet: the kept inputs end with it.
         inputs.Record(AttemptFrame + 1, world.CurrentInput);
-        var track = new GhostTrack(Math.Max(1, Track.Count));
-        track.CopyFrom(Track);
-        var run = new KeptRun
-        {
-            Level = level,
-            GameVersion = Version,
-            SceneHash = SceneHashOf(level) ?? "",
-            Time = levelTime,
-            Splits = [.. splits],
-            Track = track,
-            Inputs = inputs.ToRecordingText(level, Version, SceneHashOf(level), frameSeconds),
-        };
-        kept[level] = run;
+        FinishKeeping(world);
+        // The run is made and written off the game thread, from the attempt's log and track as they
+        // are; the attempt goes on with empty ones. The splits stay the attempt's (the results show
+        // them): whatever changes them waits for the run first.
+        (InputLog clearedInputs, inputs) = (inputs, spareInputs);
+        GhostTrack clearedTrack = Track;
+        Track = spareTrack;
+        string? hash = SceneHashOf(level);
+        maker.Start(level, Version, hash ?? "", hash, levelTime, frameSeconds, clearedInputs, clearedTrack, splits, runsFolder);
         KeptThisAttempt = true;
-        Write(world, run);
         return true;
     }
 
@@ -200,6 +230,8 @@ public sealed class RunKeeper : IWorldSystem
         bool fresh = Level != scene || GameTimer.Timer(world) == 0f;
         if (fresh)
         {
+            FinishKeeping(world);
+            runsFolder = RunsFolder(world);
             Level = scene;
             AttemptFrame = 0;
             AttemptAssisted = false;
@@ -210,6 +242,8 @@ public sealed class RunKeeper : IWorldSystem
             Track.Clear();
             inputs.Clear();
             KeptOf(world, scene);
+            // Known before the goal, so that keeping a run reads no file then.
+            SceneHashOf(scene);
         }
         if (fresh || !SavedKeys.HasCheckPoint(world.Store))
         {
@@ -284,24 +318,6 @@ public sealed class RunKeeper : IWorldSystem
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             world.Log.Write($"the kept run {path} is not used: {detail}; it could not be kept aside ({ex.Message})");
-        }
-    }
-
-    private static void Write(World world, KeptRun run)
-    {
-        if (RunsFolder(world) is not { } folder)
-        {
-            return;
-        }
-        string path = Path.Combine(folder, run.Level + KeptRun.Extension);
-        try
-        {
-            Directory.CreateDirectory(folder);
-            DurableFile.Replace(path, run.ToBytes());
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            world.Log.Write($"the run of '{run.Level}' could not be kept in {path}: {ex.Message}");
         }
     }
 

@@ -83,6 +83,16 @@ public sealed class HoldsHelper : Behaviour
     public int Next() => random.Next();
 }
 
+/// <summary>Names templates in its data, as a shooter names its bullet and a spawner its effects.</summary>
+public sealed class NamesTemplates : Behaviour
+{
+    public Template? one;
+    public List<Template> many = [];
+
+    [CopiesAtLoad(1)]
+    public Template? once;
+}
+
 public class SpawnPoolTests
 {
     private const float Dt = 0.02f;
@@ -196,7 +206,8 @@ public class SpawnPoolTests
         world.Destroy(a);
         world.Destroy(b, 0.1f);
         world.Destroy(c, immediate: true);
-        world.Destroy(d.GetComponent<Lifer>()!.child);
+        // A child added in its life changes the copy's shape.
+        world.CreateObject("Extra", d);
         world.Step(10, Dt);
         Assert.Equal(3, world.Pool.IdleCount(template));
 
@@ -209,6 +220,103 @@ public class SpawnPoolTests
         world.Scenes.Register("Empty", w => { });
         world.Scenes.LoadNow("Empty");
         Assert.Equal(3, world.Pool.IdleCount(template));
+    }
+
+    [Fact]
+    public void A_copy_whose_child_ended_first_goes_back_whole_and_lives_again_as_a_fresh_copy()
+    {
+        // An effect whose sparkle removes itself before the effect's sound has ended.
+        static Template WithShortChild()
+        {
+            Template t = LiferTemplate();
+            SceneObject sparkle = t.Root.Transform.GetChild(0).SceneObject;
+            sparkle.AddComponent<SpriteRenderer>().Sprite = PresentationWorld.Sprite("sparkle");
+            sparkle.AddComponent<ShortLived>().frames = 5;
+            return t;
+        }
+        Template template = WithShortChild();
+        World fresh = NewWorld();
+        string expected = Run(fresh, fresh.Spawn(template, Vector3.Zero, Quaternion.Identity), 40);
+
+        World pooled = NewWorld();
+        SceneObject life1 = pooled.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        SceneObject sparkle = life1.GetComponent<Lifer>()!.child!;
+        pooled.Step(10, Dt);
+        Assert.True(sparkle.IsDestroyed);
+        Assert.Equal(0, life1.Transform.ChildCount);
+        pooled.Destroy(life1);
+        pooled.Tick(Dt);
+        Assert.Equal(1, pooled.Pool.IdleCount(template));
+
+        SceneObject life2 = pooled.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(life1, life2);
+        Assert.Same(sparkle, Assert.Single(life2.Transform.Children).SceneObject);
+        Assert.False(sparkle.IsDestroyed);
+        Assert.True(sparkle.ActiveInHierarchy);
+        Assert.Equal(new Vector3(0f, 1f, 0f), sparkle.Transform.LocalPosition);
+        string actual = Run(pooled, life2, 40);
+
+        Assert.Contains("child True", expected);
+        Assert.Contains("child False", expected);
+        Assert.Equal(expected, actual);
+    }
+
+    [Fact]
+    public void A_scene_load_makes_copies_of_every_template_its_objects_name_and_their_first_spawns_copy_nothing()
+    {
+        static Template Sprite(string name)
+        {
+            var root = new SceneObject(name);
+            root.AddComponent<SpriteRenderer>().Sprite = PresentationWorld.Sprite(name);
+            root.AddComponent<ShortLived>().frames = 20;
+            return new Template(name, root);
+        }
+        Template impact = Sprite("Impact");
+        Template bullet = Sprite("Bullet");
+        bullet.Root.AddComponent<NamesTemplates>().one = impact;
+        Template puff = Sprite("Puff");
+        Template results = Sprite("Results");
+        Template spark = Sprite("Spark");
+        var oddRoot = new SceneObject("Odd");
+        oddRoot.AddComponent<HoldsHelper>();
+        var odd = new Template("Odd", oddRoot);
+        World world = PresentationWorld.Create();
+        world.Scenes.Register("Range", w =>
+        {
+            SceneObject shooter = w.CreateObject("Shooter");
+            SceneObject gun = w.CreateObject("Gun", shooter);
+            NamesTemplates names = gun.AddComponent<NamesTemplates>();
+            names.one = bullet;
+            names.many.Add(puff);
+            names.many.Add(odd);
+            names.once = results;
+            w.CreateObject("Second gun").AddComponent<NamesTemplates>().one = bullet;
+            // The level's own objects, which the copies join in the world's lists; each names the spark.
+            for (int i = 0; i < 64; i++)
+            {
+                SceneObject prop = w.CreateObject("Prop");
+                prop.AddComponent<SpriteRenderer>().Sprite = PresentationWorld.Sprite("prop");
+                prop.AddComponent<ShortLived>().frames = 100_000;
+                prop.AddComponent<NamesTemplates>().one = spark;
+            }
+        });
+
+        world.Scenes.LoadNow("Range");
+
+        // Copies for each object that names a template (two guns: twice), what a member says, at most the cap.
+        Assert.Equal(
+            [2 * SpawnPool.CopiesAtLoad, SpawnPool.CopiesAtLoad, SpawnPool.CopiesAtLoad, 1, SpawnPool.MostCopiesAtLoad, 0],
+            new[] { bullet, impact, puff, results, spark, odd }.Select(world.Pool.IdleCount));
+        world.Step(60, Dt);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < SpawnPool.CopiesAtLoad; i++)
+        {
+            world.Pool.Spawn(bullet, new Vector3(i, 0f, 0f), Quaternion.Identity);
+            world.Pool.Spawn(impact, new Vector3(i, 1f, 0f), Quaternion.Identity);
+            world.Pool.Spawn(puff, new Vector3(i, 2f, 0f), Quaternion.Identity);
+            world.Tick(Dt);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

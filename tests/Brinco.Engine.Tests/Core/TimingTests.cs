@@ -107,18 +107,40 @@ public class TimingTests
     }
 
     [Fact]
-    public void An_unknown_operation_name_is_logged_once_and_schedules_nothing()
+    public void An_unknown_operation_name_is_logged_once_in_each_world_and_schedules_nothing()
     {
-        var log = new Platform.MemoryLogSink();
-        var w = new World(new WorldOptions { Log = log });
-        var o = new SceneObject("x");
-        Counter c = o.AddComponent<Counter>();
-        w.Add(o);
-        c.Invoke("NoSuchThing", 0.1f);
-        c.Invoke("NoSuchThing", 0.2f);
-        w.Step(20, 0.02f);
-        Assert.Single(log.Lines, l => l.Contains("NoSuchThing", StringComparison.Ordinal));
-        Assert.Equal(0, w.Scheduler.PendingCount);
+        // Names are resolved once per process, but each world's log still says what is missing.
+        for (int world = 0; world < 2; world++)
+        {
+            var log = new Platform.MemoryLogSink();
+            var w = new World(new WorldOptions { Log = log });
+            var o = new SceneObject("x");
+            Counter c = o.AddComponent<Counter>();
+            w.Add(o);
+            c.Invoke("NoSuchThing", 0.1f);
+            c.Invoke("NoSuchThing", 0.2f);
+            w.Step(20, 0.02f);
+            Assert.Single(log.Lines, l => l.Contains("NoSuchThing", StringComparison.Ordinal));
+            Assert.Equal(0, w.Scheduler.PendingCount);
+        }
+    }
+
+    [Fact]
+    public void A_delayed_call_in_a_second_world_allocates_nothing_since_its_operation_was_resolved_in_the_first()
+    {
+        (World first, Counter one) = Setup();
+        one.Invoke(nameof(Counter.Tick), 0.1f);
+        first.Step(10, 0.02f);
+        Assert.Equal(1, one.calls);
+
+        (World second, Counter two) = Setup();
+        second.Step(3, 0.02f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        two.Invoke(nameof(Counter.Tick), 0.1f);
+        second.Step(10, 0.02f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(1, two.calls);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

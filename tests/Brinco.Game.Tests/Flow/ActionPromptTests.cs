@@ -132,6 +132,50 @@ public sealed class ActionPromptTests
         Assert.Equal("K", text.text);
     }
 
+    [Fact]
+    public void A_prompt_switched_off_and_on_every_frame_makes_nothing_again_until_a_rebind_or_a_new_template()
+    {
+        var m = new MenuWorld();
+        var controls = new FakeControls();
+        PlatformSettings.Of(m.World).Controls = controls;
+        SceneObject o = m.Child("Prompt");
+        WorldText text = o.AddComponent<WorldText>();
+        ActionText prompt = o.AddComponent<ActionText>();
+        prompt.template = "{Shoot}: get in";
+        m.Start();
+        m.Frames();
+        string made = text.text;
+        Assert.Equal("X: get in", made);
+
+        // A vehicle in reach: the prompt goes off in Update and on again in the trigger step, every frame.
+        void Toggle(int frames)
+        {
+            for (int f = 0; f < frames; f++)
+            {
+                o.SetActive(false);
+                o.SetActive(true);
+                m.Frames();
+            }
+        }
+        Toggle(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Toggle(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(made, text.text);
+
+        o.SetActive(false);
+        controls.Rebind("Shoot", "K");
+        o.SetActive(true);
+        Assert.Equal("K: get in", text.text);
+        o.SetActive(false);
+        prompt.template = "{Jump}: jump";
+        o.SetActive(true);
+        Assert.Equal("Space: jump", text.text);
+        prompt.template = "{Shoot}: get out";
+        m.Frames();
+        Assert.Equal("K: get out", text.text);
+    }
+
     /// <summary>World1 with a fake host's bindings, the player stood still on the ground.</summary>
     private static (MenuGame Game, SceneObject Player) Level(FakeControls controls)
     {

@@ -16,8 +16,9 @@ namespace Brinco.Game.Tests.Level;
 /// The recorded clear of World5, the village's doors, replayed headless from a first run: twice to
 /// the same end, and on its way it hears both villagers in the chosen language, goes through the
 /// door to the mill roof, finds the elder's key for good, sees the market cart, takes the doors up
-/// the tall house, the clock tower and the belfry and through the town gate, stomps slimes on the
-/// roofs without a hit, and ends on the results.
+/// the tall house, the clock tower and the belfry and through the town gate, the bakehouse's door
+/// up to the balconies, the town wall's door and the riverside house's door up to its roofs,
+/// stomps slimes on the roofs without a hit, and ends on the results.
 /// </summary>
 public sealed class World5ReplayTests
 {
@@ -33,13 +34,19 @@ public sealed class World5ReplayTests
         Assert.Equal(first.End, second.End);
         Assert.True(first.Won, $"the clear ends at {first.End.Position} without the goal");
         Assert.True(first.ResultsShown);
-        // Every coin of the route: the street's and the mill roof's, then the roofs', the tower's and the belfry's.
-        Assert.Equal(33, first.End.Coins);
-        Assert.True(first.Won && first.End.Position.X > 408f, $"the clear ends at {first.End.Position}, not at the goal past the belfry");
+        // Every coin of the route: the street's and the mill roof's, the roofs', the tower's and the
+        // belfry's, then the balconies', the riverside's and the last square's.
+        Assert.Equal(49, first.End.Coins);
+        Assert.True(first.Won && first.End.Position.X > 568f, $"the clear ends at {first.End.Position}, not at the goal past the riverside");
         // The doors: the clock tower's top (y 22) and the belfry's (y 22, past x 354) are reached only through them.
         Assert.True(first.ReachedTower, "the tower's door never took the player up to the high walk");
         Assert.True(first.ReachedBelfry, "the belfry's doors never took the player up");
         Assert.True(first.PassedGate, "the town gate's door never let the player through");
+        // The lower town: the balconies (y 19, over the street) are reached only from the bakehouse's
+        // door, the riverside only through the town wall's door, its roofs only through a house's door.
+        Assert.True(first.ReachedBalconies, "the bakehouse's door never led up to the balconies");
+        Assert.True(first.PassedTownWall, "the town wall's door never let the player through");
+        Assert.True(first.ReachedRiversideRoofs, "the riverside house's door never led up to its roofs");
         Assert.Equal(2, first.LowestHealth);
         // One phrase of the baker's and one of the elder's, who speaks of his key, the door or the roof.
         Assert.True(first.Spoken.Count >= 2, $"heard only {string.Join(" | ", first.Spoken)}");
@@ -91,6 +98,12 @@ public sealed class World5ReplayTests
 
         public bool PassedGate { get; private set; }
 
+        public bool ReachedBalconies { get; private set; }
+
+        public bool PassedTownWall { get; private set; }
+
+        public bool ReachedRiversideRoofs { get; private set; }
+
         public int LowestHealth { get; private set; } = int.MaxValue;
 
         public bool CartShown { get; private set; }
@@ -137,6 +150,9 @@ public sealed class World5ReplayTests
                 ReachedTower |= at.Y > 21.5f && at.X is > 176f and < 186f;
                 ReachedBelfry |= at.Y > 21.5f && at.X is > 354f and < 364f;
                 PassedGate |= at.X > 320f;
+                ReachedBalconies |= at.Y > 18.5f && at.X is > 440f and < 464f;
+                PassedTownWall |= at.X > 480f;
+                ReachedRiversideRoofs |= at.Y > 13.5f && at.X is > 488f and < 498f;
                 LowestHealth = Math.Min(LowestHealth, player.GetComponent<PlayerHealth>()!.currentHealth);
                 CartShown |= world.Find("MarketCart") is { ActiveInHierarchy: true };
                 if (player.Transform.Position.X is > 11f and < 35f

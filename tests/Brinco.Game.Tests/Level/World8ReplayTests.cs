@@ -12,13 +12,13 @@ namespace Brinco.Game.Tests.Level;
 /// <summary>
 /// The recorded clear of World8, the ramparts, replayed headless from a first run: the cannons
 /// fire all the way (their shots are jumped, none lands), the player rides the three platforms
-/// of the level (the one over the pit, the lift up the wall, the one over the long drop) and
-/// reaches the goal, after at least a minute.
+/// of the level (the one over the pit, the lift up the wall, the one over the long drop), climbs
+/// the gatehouse and reaches the goal, after at least 85 s.
 /// </summary>
 public sealed class World8ReplayTests
 {
     [Fact]
-    public void The_ramparts_clear_jumps_every_cannon_shot_rides_the_platforms_and_takes_a_minute()
+    public void The_ramparts_clear_jumps_every_cannon_shot_rides_the_platforms_and_takes_85_seconds()
     {
         var store = new PreferenceStore();
         World world = GameSetup.CreateWorld(new WorldOptions { Log = new MemoryLogSink(), Store = store, RethrowExceptions = true }, GameSetup.FindContentRoot(), out var problems);
@@ -51,6 +51,6 @@ public sealed class World8ReplayTests
         Assert.Equal(start, lowest);
         Assert.Equal(["Lift (wall)", "Platform (long drop)", "Platform (pit)"], ridden.Order(StringComparer.Ordinal));
         Assert.Equal(1, store.GetInt("World9"));
-        Assert.True(store.GetFloat("World8Time") >= 60f, $"the clear took {store.GetFloat("World8Time")} s");
+        Assert.True(store.GetFloat("World8Time") >= 85f, $"the clear took {store.GetFloat("World8Time")} s");
     }
 }

@@ -110,6 +110,7 @@ public sealed class KeptRunTests : IDisposable
 
         Assert.True(played.Won);
         Assert.True(played.Keeper.AttemptAssisted);
+        played.Keeper.FinishKeeping(played.World);
         Assert.False(File.Exists(RunPath));
         Assert.Equal(0f, played.BestTime);
         Assert.Equal(1, played.World.Store.GetInt(SavedKeys.LevelKey("World", 2)));
@@ -122,6 +123,7 @@ public sealed class KeptRunTests : IDisposable
         Played played = Play(full, dataDir, frames: full.EndFrame!.Value / 2);
 
         Assert.False(played.Won);
+        played.Keeper.FinishKeeping(played.World);
         Assert.False(File.Exists(RunPath));
     }
 
@@ -148,6 +150,24 @@ public sealed class KeptRunTests : IDisposable
         Assert.Single(Directory.GetFiles(Path.GetDirectoryName(RunPath)!, Level + KeptRun.Extension + "." + aside + "-*"));
         Assert.Contains(played.Log.Lines, l => l.Contains(RunPath, StringComparison.Ordinal) && l.Contains("not used", StringComparison.Ordinal));
         Assert.Equal(played.BestTime, ReadKept(played.World).Time);
+    }
+
+    [Fact]
+    public void A_run_that_cannot_be_written_is_named_in_the_log_still_kept_for_this_session_and_the_game_goes_on()
+    {
+        // The runs folder's place is taken by a file: the write fails off the game thread.
+        string runs = Path.GetDirectoryName(RunPath)!;
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(runs, "not a folder");
+
+        Played played = Play();
+        played.Keeper.FinishKeeping(played.World);
+
+        Assert.True(played.Won);
+        Assert.Single(played.Log.Lines, l => l.Contains("could not be kept in", StringComparison.Ordinal) && l.Contains(RunPath, StringComparison.Ordinal));
+        Assert.Equal(played.BestTime, played.Keeper.KeptOf(played.World, Level)?.Time);
+        Assert.Equal("not a folder", File.ReadAllText(runs));
+        played.World.Step(30, 1f / 60f);
     }
 
     [Fact]
@@ -207,6 +227,8 @@ public sealed class KeptRunTests : IDisposable
 
     private KeptRun ReadKept(World world)
     {
+        // The run is written off the game thread: wait for it as the next level's load would.
+        RunKeeper.Of(world)!.FinishKeeping(world);
         Assert.True(File.Exists(RunPath), $"no kept run at {RunPath}");
         return KeptRun.Parse(File.ReadAllText(RunPath), world.Assets);
     }
