@@ -46,15 +46,15 @@ public sealed class DrawGatherer : IWorldSystem
                 tiles[i].Gather(list, viewMin, viewMax);
             }
         }
-        GatherSprites(registry, list, viewMin - new Vector2(CullMargin), viewMax + new Vector2(CullMargin));
+        GatherSprites(registry, list, viewMin - new Vector2(CullMargin), viewMax + new Vector2(CullMargin), world.TreeVersion);
         GatherTrails(registry.Trails, list, world.Clock.FrameGameTime);
     }
 
     /// <summary>The live sprites near the view, in the order they were switched on.</summary>
-    private static void GatherSprites(PresentationRegistry registry, DrawList list, Vector2 min, Vector2 max)
+    private static void GatherSprites(PresentationRegistry registry, DrawList list, Vector2 min, Vector2 max, int treeVersion)
     {
         SpriteIndex index = registry.SpriteIndex;
-        index.Find(registry.Sprites, min, max);
+        index.Find(registry.Sprites, min, max, treeVersion);
         for (int i = 0; i < index.FoundCount; i++)
         {
             SpriteRenderer r = index.Found(i, out DrawPlacement at);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brinco.Engine.Core;
+using Brinco.Engine.Physics;
 
 namespace Brinco.Engine.Rendering;
 
@@ -103,7 +104,7 @@ internal sealed class SpriteIndex
     }
 
     /// <summary>The live sprites whose placement lies inside min..max, with their placements, in the order they were switched on.</summary>
-    public void Find(List<SpriteRenderer> live, Vector2 min, Vector2 max)
+    public void Find(List<SpriteRenderer> live, Vector2 min, Vector2 max, int treeVersion)
     {
         if (!active)
         {
@@ -118,12 +119,12 @@ internal sealed class SpriteIndex
         }
         FoundCount = 0;
         stamp++;
-        WalkLoose(min, max);
+        WalkLoose(min, max, treeVersion);
         WalkCells(min, max);
         Array.Sort(foundKeys, 0, FoundCount);
     }
 
-    private void WalkLoose(Vector2 min, Vector2 max)
+    private void WalkLoose(Vector2 min, Vector2 max, int treeVersion)
     {
         int kept = 0;
         for (int i = 0; i < loose.Count; i++)
@@ -133,28 +134,46 @@ internal sealed class SpriteIndex
             {
                 continue;
             }
-            DrawPlacement at = DrawPlacement.Of(r.Transform);
-            int version = r.Transform.Version;
+            Transform t = r.Transform;
+            Rigidbody2D? body = BodyAbove(r, treeVersion);
+            Vector2 position = DrawPlacement.PositionOf(t, body);
+            int version = t.Version;
             r.Quiet = version == r.SeenVersion ? r.Quiet + 1 : 0;
             r.SeenVersion = version;
-            if (r.Quiet >= QuietFrames && float.IsFinite(at.Position.X) && float.IsFinite(at.Position.Y)
-                && r.SceneObject.GetComponentInParent<Physics.Rigidbody2D>() is null)
+            if (r.Quiet >= QuietFrames && body is null && float.IsFinite(position.X) && float.IsFinite(position.Y))
             {
                 // Still and drawn where its transform puts it: kept in its cell, told when its transform changes.
+                DrawPlacement at = DrawPlacement.Of(t, null);
                 r.KeptPlacement = at;
                 r.Home = SpriteHome.Cell;
                 r.CellKey = KeyOf(at.Position);
                 CellOf(r.CellKey).Add(r);
-                r.Transform.Watch(r);
+                t.Watch(r);
+                Consider(r, at, min, max);
+                continue;
             }
-            else
+            loose[kept++] = r;
+            // Well outside the view: not drawn, and its turn and size need not be worked out.
+            if (InView(position, min, max))
             {
-                loose[kept++] = r;
+                Consider(r, DrawPlacement.Of(t, body), min, max);
             }
-            Consider(r, at, min, max);
         }
         loose.RemoveRange(kept, loose.Count - kept);
     }
+
+    /// <summary>The rigid body at or above the sprite's object, looked up again only when a parent or a component changed somewhere in the world.</summary>
+    private static Rigidbody2D? BodyAbove(SpriteRenderer r, int treeVersion)
+    {
+        if (r.BodyFoundAt != treeVersion)
+        {
+            r.BodyFoundAt = treeVersion;
+            r.BodyAbove = r.SceneObject.GetComponentInParent<Rigidbody2D>();
+        }
+        return r.BodyAbove;
+    }
+
+    private static bool InView(Vector2 p, Vector2 min, Vector2 max) => !(p.X < min.X || p.Y < min.Y || p.X > max.X || p.Y > max.Y);
 
     private void WalkCells(Vector2 min, Vector2 max)
     {
@@ -184,8 +203,7 @@ internal sealed class SpriteIndex
     private void Consider(SpriteRenderer r, in DrawPlacement at, Vector2 min, Vector2 max)
     {
         r.ConsideredAt = stamp;
-        if (r.Sprite is null || r.Color.A <= 0f
-            || at.Position.X < min.X || at.Position.Y < min.Y || at.Position.X > max.X || at.Position.Y > max.Y)
+        if (r.Sprite is null || r.Color.A <= 0f || !InView(at.Position, min, max))
         {
             return;
         }

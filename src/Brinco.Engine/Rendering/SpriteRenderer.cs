@@ -26,6 +26,11 @@ public sealed class SpriteRenderer : Behaviour, ISpriteTarget, IColorTarget, ITr
     internal long CellKey;
     [KeptAcrossReuse]
     internal DrawPlacement KeptPlacement;
+    // The rigid body found at or above the object, and the world's tree version it was looked up at.
+    [KeptAcrossReuse]
+    internal Physics.Rigidbody2D? BodyAbove;
+    [KeptAcrossReuse]
+    internal int BodyFoundAt = -1;
 
     public Sprite? Sprite { get; set; }
 

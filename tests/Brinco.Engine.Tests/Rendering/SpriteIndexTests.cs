@@ -26,6 +26,7 @@ public sealed class SpriteIndexTests
         "one moved by code out of view",
         "a parent moved",
         "a parent given a moving body",
+        "a parent's moving body taken away",
         "one switched off",
         "one switched off and on again",
         "one made see-through",
@@ -84,6 +85,15 @@ public sealed class SpriteIndexTests
                 body.GravityScale = 0f;
                 body.Interpolate = true;
                 body.Velocity = new Vector2(30f, 0f);
+                break;
+            case "a parent's moving body taken away":
+                Rigidbody2D gone = group.AddComponent<Rigidbody2D>();
+                gone.GravityScale = 0f;
+                gone.Interpolate = true;
+                gone.Velocity = new Vector2(30f, 0f);
+                world.Step(5, Dt);
+                world.Destroy(gone);
+                group.Position = new Vector3(-2f, 0f, 0f);
                 break;
             case "one switched off":
                 props[6].SetActive(false);
