@@ -34,7 +34,7 @@ public sealed class MenuTests : IDisposable
 
     // Run 1, press by press: title, Play, World1 from the level select, pause, to Options, in,
     // to Español, choose it, down to the music slider, three steps lower, back to the pause
-    // page, down to the menu button, choose it, down to Quit, choose it.
+    // page, down to the menu button, choose it, down past Options and Statistics to Quit, choose it.
     private const string FirstRun = """
         sleep 3
         xdotool key Return; sleep 1.5
@@ -50,7 +50,7 @@ public sealed class MenuTests : IDisposable
         xdotool key Escape; sleep 1
         xdotool key Down; sleep 0.4; xdotool key Down; sleep 0.4; xdotool key Down; sleep 0.4
         xdotool key Return; sleep 1.5
-        xdotool key Down; sleep 0.4; xdotool key Down; sleep 0.4
+        xdotool key Down; sleep 0.4; xdotool key Down; sleep 0.4; xdotool key Down; sleep 0.4
         xdotool key Return
         """;
 
@@ -105,7 +105,7 @@ public sealed class MenuTests : IDisposable
 
         // What the player saw before each press of the first run, in English until Español was chosen.
         string[] shots1 = Screens(rec1, before, "first");
-        Assert.Equal(22, shots1.Length);
+        Assert.Equal(23, shots1.Length);
         Picture menuEnglish = Picture.Load(shots1[1]);
         Picture pausedSpanish = Picture.Load(shots1[15]);
         Picture menuSpanish = Picture.Load(shots1[19]);
