@@ -578,7 +578,7 @@ def menu_scene():
         statistics_page(stats_id, main_id),
         obj("Erase", [focus(cancel_bid), back_on_escape(cancel_bid), {"type": "SceneManagerVasko", "id": "erase-manager", "fields": {"joystick2": True}}], [
             card(),
-            heading("Erase all progress and quit?", "¿Borrar todo y salir?", 30),
+            heading("Erase your progress and quit?", "¿Borrar tu progreso y salir?", 30),
             pair("What is lost",
                  "This erases for good: the unlocked levels, the best times,\nthe best runs, the statistics, the last checkpoint and the items\ncollected. The language, volumes, controls and comfort stay.",
                  "Esto borra para siempre: los niveles desbloqueados, los récords,\nlas mejores vueltas, las estadísticas, el último punto de control\ny los objetos recogidos. Idioma, volumen, controles y ayudas quedan.",
