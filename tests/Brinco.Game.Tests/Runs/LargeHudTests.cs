@@ -113,6 +113,24 @@ public sealed class LargeHudTests
     }
 
     [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void At_the_goal_the_large_corners_make_way_for_the_results_card_and_the_normal_ones_stay(bool large, bool shown)
+    {
+        World world = Level(large);
+        SceneObject hud = Child(world.FindWithTag("Player")!, "HUD");
+        Assert.True(Child(hud, "Backdrop").ActiveSelf);
+
+        world.FindComponent<PlayerHealth>()!.playerMove!.win = true;
+        world.Step(2, Dt);
+
+        foreach (string piece in (string[])["Backdrop", "Hearts", "Coins", "TimeBackdrop", "Time"])
+        {
+            Assert.Equal(shown, Child(hud, piece).ActiveSelf);
+        }
+    }
+
+    [Theory]
     [InlineData(false, 14f)]
     [InlineData(true, 28f)]
     public void The_split_at_a_checkpoint_grows_with_the_hud_and_stays_clear_of_its_corners(bool large, float size)
