@@ -60,6 +60,7 @@ public static class GameSetup
         PhysicsContent.AddLoaders(library);
         PresentationContent.AddLoaders(library);
         SceneContent.AddLoaders(library, CreateRegistry(), GameContentRules.Create());
+        library.AddLoader(new Runs.MedalTimesLoader());
         problems = library.LoadAll(world, contentRoot);
         // Before any scene starts: the first music is heard at the volumes the player saved.
         Flow.SavedVolumes.Apply(world);

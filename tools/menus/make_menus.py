@@ -39,6 +39,11 @@ def build_levels():
 
 LEVELS = build_levels()
 PER_PAGE = 3
+# A level's card (its button) and under it the row of its runs: the caption, then watch and share.
+SLOT_CARD = 70
+SLOT_HEIGHT = 96
+RUNS_SHIFT = SLOT_HEIGHT - SLOT_CARD
+RUN_MESSAGE_ID = "run-message"
 
 
 def secrets_in(scene):
@@ -496,14 +501,55 @@ def level_slot(scene, number, always, x):
         pair("Best time", "", "", 7, GOLD, box=rect(0, 40, 110, 12), en_extra=best, es_extra=best_es),
         pair("Secrets", "Secrets", "Secretos", 7, TEXT, box=rect(0, 53, 110, 12), en_extra=secrets, es_extra=secrets_es),
     ])
-    return obj(scene, [rect(x, 0, 120, 70), {"type": "PrefButton", "fields": {
+    card_box = rect(0, 0, 120, SLOT_CARD)
+    return obj(scene, [rect(x, 0, 120, SLOT_HEIGHT), {"type": "PrefButton", "fields": {
         "levelPrefName": scene, "buttonLevelID": 0 if always else 1, "button": ref(button_id), "sceneManager": ref("menu-manager")}}], [
-        obj("Locked", [fill(), {"type": "UiPanel", "fields": {"Color": LOCKED, "BlocksPointer": False}}], [
+        obj("Locked", [card_box, {"type": "UiPanel", "fields": {"Color": LOCKED, "BlocksPointer": False}}], [
             text_obj("Number", str(number), 14, DIM, font="pixel_title", box=rect(0, 10, 110, 20)),
             pair("Locked text", "Locked", "Bloqueado", 7, DIM, box=rect(0, 44, 110, 12)),
         ]),
-        button("Button", None, None, fill(), [slot_id, "menu-manager"], ["SetLevel", "LoadScene"], oid=button_id, label=label, active=False),
+        button("Button", None, None, dict(card_box), [slot_id, "menu-manager"], ["SetLevel", "LoadScene"], oid=button_id, label=label, active=False),
+        best_medal(scene),
+        level_runs(scene),
     ], oid=slot_id)
+
+
+def best_medal(scene):
+    """The level's best medal in the card's top right corner, from its saved best time."""
+    return obj("Best medal", [rect(48, 4, 14, 16), {"type": "UiImage", "fields": {"Sprite": "medals/none", "PreserveAspect": True}},
+                              {"type": "BestMedal", "fields": {"level": scene}}])
+
+
+def level_runs(scene):
+    """Under the card: the level's run shown (its own best, or one dropped into the runs folder), Watch, Export and Next run."""
+    # Ids of their own (not from the counter), so the ids of everything after the level select stay as they were.
+    caption_id, watch_id, share_id, next_id, runs_id, backing_id = ("%s-%s" % (scene.lower(), s) for s in ("run-caption", "watch", "export", "next-run", "runs", "runs-card"))
+    top = SLOT_CARD + 2
+    return obj("Runs", [rect(0, top, 120, RUNS_SHIFT - 2), {"type": "LevelRuns", "id": runs_id, "fields": {
+        "level": scene, "caption": ref(caption_id), "watchButton": ref(watch_id), "shareButton": ref(share_id),
+        "nextButton": ref(next_id), "backing": ref(backing_id), "message": ref(RUN_MESSAGE_ID)}}], [
+        obj("Card", [fill(), {"type": "UiPanel", "fields": {"Color": PANEL, "BlocksPointer": False}}], oid=backing_id, active=False),
+        text_obj("Caption", "", 7, TEXT, box=rect(0, 1, 120, 9), oid=caption_id),
+        # Watch nearest under the card, so Down from the level's button lands on it.
+        small_button("Watch", "Watch", "Ver", rect(-26, 11, 60, 12), runs_id, "Watch", watch_id),
+        small_button("Export", "Export", "Exportar", rect(30, 11, 44, 12), runs_id, "Share", share_id),
+        small_button("Next run", ">", None, rect(57, 11, 6, 12), runs_id, "NextRun", next_id),
+    ])
+
+
+def small_button(name, en, es, box, target_id, operation, oid):
+    b = {"type": "UiButton", "fields": {
+        "Targets": [ref(target_id)], "Operations": [operation], "Color": BUTTON,
+        "HighlightedColor": BUTTON_FOCUS, "PressedColor": BUTTON_PRESSED}}
+    if es is None:
+        label = text_obj(name + " label", en, 7)
+    else:
+        en_id, es_id = oid + "-en", oid + "-es"
+        label = obj(name + " label", [fill(), {"type": "LanguajeManager", "fields": {"spanishText": ref(es_id), "englishText": ref(en_id)}}], [
+            text_obj(name + " (English)", en, 7, oid=en_id),
+            text_obj(name + " (Spanish)", es, 7, oid=es_id, active=False),
+        ])
+    return obj(name, [box, b], [label], oid=oid, active=False)
 
 
 def campaign_summary():
@@ -512,7 +558,7 @@ def campaign_summary():
     total = [{"type": "BestTimesTotalText", "fields": {"levels": scenes, "prefix": "Best times in all ", "noTime": "No best times yet"}}]
     total_es = [{"type": "BestTimesTotalText", "fields": {"levels": scenes, "prefix": "Récords en total ", "noTime": "Aún sin récords"}}]
     complete_id = ids.next("game complete")
-    return obj("Campaign", [rect(0, 182, 420, 40)], [
+    return obj("Campaign", [rect(0, 182 + RUNS_SHIFT, 420, 40)], [
         obj("Card", [rect(0, -3, 300, 34), {"type": "UiPanel", "fields": {"Color": PANEL, "BlocksPointer": False}}]),
         obj("Game complete", [rect(0, 0, 420, 14), {"type": "PrefButton", "fields": {
             "levelPrefName": "gameComplete", "buttonLevelID": 1, "button": ref(complete_id)}}], [
@@ -544,7 +590,7 @@ def menu_scene():
         pid = ids.next("page %d" % (p // PER_PAGE + 1))
         page_ids.append(pid)
         slots = [level_slot(scene, n, always, -140 + 140 * i) for i, (scene, n, always) in enumerate(LEVELS[p:p + PER_PAGE])]
-        pages.append(obj("Page %d" % (p // PER_PAGE + 1), [rect(0, 70, 420, 70)], slots, oid=pid))
+        pages.append(obj("Page %d" % (p // PER_PAGE + 1), [rect(0, 70, 420, SLOT_HEIGHT)], slots, oid=pid))
     panel_id = "level-panel"
     first_level = pages[0]["children"][0]["children"][1]["components"][1]
     first_level["id"] = ids.next("first level")
@@ -567,8 +613,10 @@ def menu_scene():
                     button("Next page", ">", None, rect(215, 93, 24, 24), [panel_id], ["Next"], oid="next-page"),
                     button("Previous page", "<", None, rect(-215, 93, 24, 24), [panel_id], ["Back"], oid="previous-page"),
                 ], oid=panel_id),
-            obj("Hint card", [rect(0, 157, 300, 18), {"type": "UiPanel", "fields": {"Color": PANEL, "BlocksPointer": False}}]),
-            pair("Locked hint", "Reach a level's goal to open the next one", "Llega a la meta de un nivel para abrir el siguiente", 7, DIM, box=rect(0, 160, 420, 12)),
+            obj("Hint card", [rect(0, 157 + RUNS_SHIFT, 300, 18), {"type": "UiPanel", "fields": {"Color": PANEL, "BlocksPointer": False}}]),
+            pair("Locked hint", "Reach a level's goal to open the next one", "Llega a la meta de un nivel para abrir el siguiente", 7, DIM, box=rect(0, 160 + RUNS_SHIFT, 420, 12), oid="locked-hint"),
+            text_obj("Run message", "", 7, GOLD, box=rect(0, 160 + RUNS_SHIFT, 440, 12), oid=RUN_MESSAGE_ID,
+                     extra=[{"type": "MessageLine", "fields": {"hidden": ref("locked-hint")}}]),
             campaign_summary(),
             switch_button("Back", "Back", "Volver", rect(0, 240, 120, 20), [main_id], [levels_id], bid=levels_back_bid),
         ], active=False, oid=levels_id),

@@ -57,6 +57,9 @@ public sealed partial class World
     /// <summary>The devices' (or a replay's) input of the frame being ticked, as the host gave it; read it, never change it.</summary>
     public InputFrame CurrentInput { get; private set; } = EmptyInput;
 
+    /// <summary>While set, gives each frame's input in place of the host's (a replay watched inside the game).</summary>
+    public IInputSource? InputSource { get; set; }
+
     public Scheduler Scheduler { get; }
 
     public RoutineRunner Routines { get; }
@@ -120,6 +123,10 @@ public sealed partial class World
         // 1. clock and input
         Clock.BeginFrame(realDeltaSeconds);
         CurrentInput = input ?? EmptyInput;
+        if (InputSource is { } source)
+        {
+            CurrentInput = source.Next(this, CurrentInput);
+        }
         Input.Begin(CurrentInput);
         for (int i = 0; i < systems.Count; i++)
         {
