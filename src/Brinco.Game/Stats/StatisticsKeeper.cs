@@ -51,6 +51,11 @@ public sealed class StatisticsKeeper : IWorldSystem
         health = world.FindComponent<PlayerHealth>();
         bool isLevel = health is not null && world.FindComponent<Goal>() is not null;
         level = isLevel ? KeysOf(world.Scenes.CurrentSceneName) : null;
+        if (level is not null)
+        {
+            // The level's keys are made now, at the load, so that counting in play never grows the store.
+            PlayStatistics.Reserve(world.Store, level);
+        }
         lastCoins = 0;
         seenAlive = false;
         deathCounted = false;
