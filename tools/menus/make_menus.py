@@ -574,7 +574,7 @@ def completion_figure():
     counts = [secrets_in(scene) for scene in scenes]
     en = [{"type": "CompletionText", "fields": {"levels": scenes, "secrets": counts, "prefix": "Completion "}}]
     es = [{"type": "CompletionText", "fields": {"levels": scenes, "secrets": counts, "prefix": "Completado "}}]
-    return obj("Completion figure", [rect(0, 193, 140, 18)], [
+    return obj("Completion figure", [rect(0, 212, 140, 18)], [
         obj("Card", [fill(), {"type": "UiPanel", "fields": {"Color": PANEL, "BlocksPointer": False}}]),
         pair("Completion", "Completion", "Completado", 7, GOLD, box=rect(0, 3, 140, 12), en_extra=en, es_extra=es),
     ])
@@ -599,10 +599,10 @@ def menu_scene():
     menu_children = [
         obj("Main", [focus(play_bid)], [
             text_obj("Title", "Brinco", 28, GOLD, font="pixel_title", box=rect(0, 30, 400, 40)),
-            switch_button("Play", "Play", "Jugar", rect(0, 96, 120, 20), [levels_id], [main_id], bid=play_bid),
-            switch_button("Options", "Options", "Opciones", rect(0, 120, 120, 20), [options_id], [main_id]),
-            switch_button("Statistics", "Statistics", "Estadísticas", rect(0, 144, 120, 20), [stats_id], [main_id]),
-            button("Quit", "Quit", "Salir", rect(0, 168, 120, 20), ["menu-manager"], ["Exit"]),
+            switch_button("Play", "Play", "Jugar", rect(0, 112, 120, 20), [levels_id], [main_id], bid=play_bid),
+            switch_button("Options", "Options", "Opciones", rect(0, 136, 120, 20), [options_id], [main_id]),
+            switch_button("Statistics", "Statistics", "Estadísticas", rect(0, 160, 120, 20), [stats_id], [main_id]),
+            button("Quit", "Quit", "Salir", rect(0, 184, 120, 20), ["menu-manager"], ["Exit"]),
             completion_figure(),
             keys_pair("Hint", "{Move}: move    {Submit}: choose    {Back}: back", "{Move}: mover    {Submit}: elegir    {Back}: volver", 7, DIM, box=rect(0, 248, 440, 12)),
         ], oid=main_id),

@@ -50,7 +50,7 @@ public sealed class MenuTests : IDisposable
         xdotool key Escape; sleep 1
         xdotool key Down; sleep 0.4; xdotool key Down; sleep 0.4; xdotool key Down; sleep 0.4
         xdotool key Return; sleep 1.5
-        xdotool key Down; sleep 0.4; xdotool key Down; sleep 0.4
+        xdotool key Down; sleep 0.4; xdotool key Down; sleep 0.4; xdotool key Down; sleep 0.4
         xdotool key Return
         """;
 
