@@ -497,6 +497,11 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
             }
             recorder = null;
         }
+        if (world is not null)
+        {
+            // The time played since the statistics were last written is saved with the rest.
+            Game.Stats.StatisticsKeeper.Of(world)?.SaveGathered(world);
+        }
         if (world is not null && StoreAtExit.Finish(world.Store) is { } unsaved)
         {
             log.Write(unsaved);
