@@ -120,7 +120,8 @@ public sealed partial class EditorWindowTests(ITestOutputHelper output) : IDispo
         Assert.True(stopped.Success, run.Describe());
         Assert.True(float.Parse(stopped.Groups[1].Value, CultureInfo.InvariantCulture) > 33f, stopped.Value);
         Picture results = Picture.Load(Shot(run, 4));
-        Assert.True(results.Count(280, 30, 400, 6, c => Picture.Near(c, (0xFF, 0xD5, 0x41), 40)) > 300, "no results card's gold rule at the top of the picture");
+        // The results card's gold rule and title across the top of the picture (the card's width follows what it lists).
+        Assert.True(results.Count(100, 0, 760, 130, c => Picture.Near(c, (0xFF, 0xD5, 0x41), 40)) > 600, "no results card's gold rule and title at the top of the picture");
         // The clear was a designer's test: the player's own store keeps nothing of it.
         string prefs = Path.Combine(data, "prefs.json");
         Assert.False(File.Exists(prefs) && File.ReadAllText(prefs).Contains("Trial", StringComparison.Ordinal), "the player's store recorded the editor's play");

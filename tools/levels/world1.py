@@ -63,8 +63,8 @@ HINTS = {
     "Hint (shoot)": ("Shoot", "The power-up shoots\n{bound}", "El poder dispara\n{bound}", 1),
 }
 # The sign before the first gap that only a dash crosses, made by this script.
-DASH_GAP_HINT = (239.5, "Dash", "Too far for two jumps:\njump, jump again, then {bound}",
-                 "Demasiado lejos para dos saltos:\nsalta, salta otra vez y {bound}")
+DASH_GAP_HINT = (239.5, "Dash", "Too far for two jumps:\njump, jump again, then dash: {bound}",
+                 "Demasiado lejos para dos saltos:\nsalta, salta otra vez y da impulso: {bound}")
 
 
 def ground_columns():

@@ -34,7 +34,8 @@ internal sealed partial class BrincoGame
         if (doc is null)
         {
             log.Write("the editor cannot open the scene: " + problem);
-            ShowStartFailure(new StartFailure(edit.Scene, [new ContentException(problem ?? path)]));
+            string file = Path.GetRelativePath(contentRoot, path).Replace('\\', '/');
+            ShowStartFailure(new StartFailure(edit.Scene, [new ContentException(file, "$", problem ?? "it cannot be opened")]));
             return;
         }
         editor = new EditorHost(world, doc, edit.Scene, contentRoot, log.Write);
@@ -80,7 +81,17 @@ internal sealed partial class BrincoGame
         }
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         editorInput.Read(editorFrame, box, IsActive);
-        editor.Update(editorFrame, seconds, box.CanvasWidth);
+        try
+        {
+            editor.Update(editorFrame, seconds, box.CanvasWidth);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // A fault in the editor must not take the designer's unsaved work with it.
+            log.Write($"the editor failed in a frame: {ex}");
+            KeepUnsavedWork();
+            editor.Failed(ex.GetType().Name);
+        }
         if (editor.QuitAsked)
         {
             Exit();
@@ -152,11 +163,21 @@ internal sealed partial class BrincoGame
         }
         log.Write($"editor frames: work {editorWork.Summary("frames")} (60 Hz allows 16.67 ms); update {editorUpdates.Summary("frames")}; drawing {editorDraws.Summary("frames")}");
         log.Write($"editor scene builds: {editor.Builds.Summary("builds")}");
+        KeepUnsavedWork();
+    }
+
+    /// <summary>Unsaved work into the autosave beside the scene (at close, and after a fault of the editor).</summary>
+    private void KeepUnsavedWork()
+    {
+        if (editor is null)
+        {
+            return;
+        }
         try
         {
             if (editor.Document.Autosave())
             {
-                log.Write($"the editor closed with unsaved work: kept in {editor.Document.AutosavePath}");
+                log.Write($"unsaved work kept in {editor.Document.AutosavePath}");
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

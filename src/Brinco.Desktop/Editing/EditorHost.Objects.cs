@@ -100,6 +100,7 @@ internal sealed partial class EditorHost
                 {
                     selection.Clear();
                     selection.Add(h);
+                    KeepInSight(h);
                 }
                 dragFrom = pointerWorld;
                 dragMoved = false;
@@ -161,6 +162,19 @@ internal sealed partial class EditorHost
                     selection.Add(i);
                 }
             }
+        }
+    }
+
+    /// <summary>The view slides left when the field panel would cover the object just selected, so it stays in sight.</summary>
+    private void KeepInSight(int index)
+    {
+        float right = ToCanvas(ObjectBounds.Of(built[index]).Max).X;
+        float limit = canvasWidth - FieldsWidth - 8f;
+        if (right > limit)
+        {
+            float pixels = MathF.Ceiling(right - limit);
+            view.Center += new Vector2(pixels / view.PixelsPerUnit, 0f);
+            pointerWorld += new Vector2(pixels / view.PixelsPerUnit, 0f); // the same pointer, over the slid view
         }
     }
 

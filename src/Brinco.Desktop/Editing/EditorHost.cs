@@ -144,7 +144,7 @@ internal sealed partial class EditorHost
             int solid = layers.FindIndex(l => doc.ComponentIndex(l.ObjectIndex, "TilemapCollider2D") >= 0);
             layerIndex = Math.Max(0, solid);
         }
-        selection.RemoveAll(i => i >= doc.ObjectCount);
+        selection.RemoveAll(i => i >= built.Count);
         fieldsFor = -1;
         Builds.Add((float)System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds);
     }
@@ -156,6 +156,9 @@ internal sealed partial class EditorHost
         checkProblems = [];
         Say(what);
     }
+
+    /// <summary>A fault of the editor's own in a frame: said on screen; the work is in the autosave already.</summary>
+    public void Failed(string why) => Say(Words($"the editor failed ({why}); your work is in the autosave", $"el editor falló ({why}); tu trabajo está en el autoguardado"));
 
     private void Say(string text)
     {

@@ -92,6 +92,9 @@ public sealed partial class World
 
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    /// <summary>Counts changes of parent and components added or removed anywhere in the world: what a lookup up an object's parents found stays good while it stands.</summary>
+    internal int TreeVersion { get; private set; }
+
     public IReadOnlyList<IWorldSystem> Systems => systems;
 
     public void AddSystem(IWorldSystem system) => systems.Add(system);
@@ -398,6 +401,7 @@ public sealed partial class World
         Scheduler.CancelAll(component);
         Routines.StopAll(component);
         component.SceneObject.RemoveComponentRaw(component);
+        TreeVersion++;
         MarkListsDirty();
     }
 

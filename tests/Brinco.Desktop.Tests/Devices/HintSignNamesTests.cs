@@ -30,7 +30,8 @@ public sealed class HintSignNamesTests : IDisposable
     [InlineData("Hint (jump)", true, false, "Salta\nEspacio / Z")]
     [InlineData("Hint (jump)", false, true, "Jump\nA")]
     [InlineData("Hint (dash)", false, false, "Dash under the ceiling\nC / K")]
-    [InlineData("Hint (dash gap)", true, true, "Demasiado lejos para dos saltos:\nsalta, salta otra vez y B")]
+    [InlineData("Hint (dash gap)", true, true, "Demasiado lejos para dos saltos:\nsalta, salta otra vez y da impulso: B")]
+    [InlineData("Hint (dash gap)", false, false, "Too far for two jumps:\njump, jump again, then dash: C / K")]
     [InlineData("Hint (shoot)", false, false, "The power-up shoots\nX / J")]
     public void World1s_signs_name_the_bound_keys_and_pad_buttons_as_the_player_knows_them(string sign, bool spanish, bool pad, string shown)
     {

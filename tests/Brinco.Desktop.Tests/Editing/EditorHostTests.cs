@@ -228,4 +228,62 @@ public sealed class EditorHostTests : IDisposable
         Assert.True(doc.CanUndo);
         Assert.Equal(3.5f, world.FindWithTag(GameContentRules.PlayerTag)!.Transform.Position.X, 3);
     }
+
+    [Theory]
+    [InlineData(Keys.T)]
+    [InlineData(Keys.M)]
+    public void A_file_changed_on_disk_is_noticed_and_the_designer_takes_theirs_or_keeps_mine(Keys answer)
+    {
+        Frame(new Vector2(10.5f, 5.5f), left: true);
+        Frame(new Vector2(10.5f, 5.5f));
+        byte[] mine = doc.Bytes.ToArray();
+        string theirs = NewLevel.Text().Replace("\"name\": \"Goal\"", "\"name\": \"Goal by hand\"", StringComparison.Ordinal) + "\n";
+        Assert.Contains("Goal by hand", theirs, StringComparison.Ordinal);
+        File.WriteAllText(doc.Path, theirs);
+
+        host.Update(input, 1.5f, 480); // the file is looked at about once a second
+        Frame(new Vector2(12.5f, 6.5f), left: true); // a question is open: the map takes no paint
+        Frame(new Vector2(12.5f, 6.5f));
+        Assert.Equal(mine, doc.Bytes.ToArray());
+
+        Key(answer);
+        if (answer == Keys.T)
+        {
+            Assert.Equal(theirs, Encoding.UTF8.GetString(doc.Bytes));
+            Assert.False(doc.IsDirty);
+            Key(Keys.Z, ctrl: true);
+            Assert.Equal(mine, doc.Bytes.ToArray());
+        }
+        else
+        {
+            Assert.Equal(mine, doc.Bytes.ToArray());
+            Assert.True(doc.IsDirty);
+            Assert.False(doc.ChangedOnDisk());
+        }
+        Frame(new Vector2(12.5f, 6.5f), left: true); // the question answered, the map paints again
+        Frame(new Vector2(12.5f, 6.5f));
+        Assert.Equal('T', doc.Pick(Ground, new Cell(12, 6)));
+    }
+
+    [Fact]
+    public void Work_left_in_an_autosave_is_offered_and_restored_as_a_step()
+    {
+        string path = Path.Combine(folder, "Kept.scene.json");
+        File.WriteAllText(path, NewLevel.Text() + "\n");
+        SceneDocument kept = SceneDocument.Open(path);
+        kept.Paint(kept.TileLayers()[0], [new Cell(20, 8)], 'T');
+        kept.Autosave();
+        SceneDocument opened = SceneDocument.Open(path);
+        var again = new EditorHost(world, opened, "Kept", folder, _ => { });
+
+        input.Keys.Clear();
+        input.Keys.Add(new KeyPress(Keys.A, false, false, false));
+        again.Update(input, 1f / 60f, 480);
+
+        Assert.Equal('T', opened.Pick(opened.TileLayers()[0], new Cell(20, 8)));
+        Assert.True(opened.IsDirty);
+        Assert.Equal(File.ReadAllBytes(path), Encoding.UTF8.GetBytes(NewLevel.Text() + "\n"));
+        Assert.True(opened.Undo());
+        Assert.False(opened.IsDirty);
+    }
 }
