@@ -34,7 +34,7 @@ public sealed class MenuTests : IDisposable
 
     // Run 1, press by press: title, Play, World1 from the level select, pause, to Options, in,
     // to Español, choose it, down to the music slider, three steps lower, back to the pause
-    // page, down to the menu button, choose it, down past Options and Statistics to Quit, choose it.
+    // page, down to the menu button, choose it, down to Quit, choose it.
     private const string FirstRun = """
         sleep 3
         xdotool key Return; sleep 1.5
@@ -105,6 +105,7 @@ public sealed class MenuTests : IDisposable
 
         // What the player saw before each press of the first run, in English until Español was chosen.
         string[] shots1 = Screens(rec1, before, "first");
+        // A screen before each press: 23, the last Down passing the main page's Statistics to Quit.
         Assert.Equal(23, shots1.Length);
         Picture menuEnglish = Picture.Load(shots1[1]);
         Picture pausedSpanish = Picture.Load(shots1[15]);
