@@ -516,7 +516,7 @@ def level_slot(scene, number, always, x):
 
 def best_medal(scene):
     """The level's best medal in the card's top right corner, from its saved best time."""
-    return obj("Best medal", [rect(48, 4, 14, 16), {"type": "UiImage", "fields": {"Sprite": "medals/none", "PreserveAspect": True}},
+    return obj("Best medal", [rect(51, 3, 14, 16), {"type": "UiImage", "fields": {"Sprite": "medals/none", "PreserveAspect": True}},
                               {"type": "BestMedal", "fields": {"level": scene}}])
 
 

@@ -173,7 +173,7 @@ internal sealed partial class EditorHost
     private (Cell From, Cell To)? RectanglePreview(Vector2 at) =>
         rectangleFrom is { } from && Layer is { } layer ? (from, doc.CellAt(layer, LayerPoint(layer, at))) : null;
 
-    /// <summary>How far the layer is drawn shifted: a parallax layer drifts with a part of the camera.</summary>
+    /// <summary>How far the layer is drawn shifted: a parallax layer drifts by a fraction of the camera's movement.</summary>
     private Vector2 LayerShift(TileLayer layer) =>
         layer.ObjectIndex < built.Count && built[layer.ObjectIndex].GetComponent<Brinco.Engine.Rendering.TilemapRenderer>() is { } r ? view.Center * r.Parallax : Vector2.Zero;
 
