@@ -53,6 +53,11 @@ public sealed class StatisticsKeeper : IWorldSystem
         // A kept run being watched is no play: it counts nothing.
         bool watching = Runs.RunWatch.Of(world) is { Watching: true };
         level = isLevel && !watching ? KeysOf(world.Scenes.CurrentSceneName) : null;
+        if (level is not null)
+        {
+            // The level's keys are made now, at the load, so that counting in play never grows the store.
+            PlayStatistics.Reserve(world.Store, level);
+        }
         lastCoins = 0;
         seenAlive = false;
         deathCounted = false;
