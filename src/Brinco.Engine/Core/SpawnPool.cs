@@ -52,14 +52,17 @@ public sealed class SpawnPool
         return world.Add(copy.Root);
     }
 
-    /// <summary>Makes copies ahead of need, so that the first spawns of a level do not copy either.</summary>
+    /// <summary>Makes copies ahead of need (with their physics bodies and shapes), so that the first spawns of a level do not copy either.</summary>
     public void Prewarm(Template template, int count)
     {
         ArgumentNullException.ThrowIfNull(template);
         Kind kind = KindOf(template);
         while (kind.Reusable && kind.Idle.Count < Math.Min(count, MaxIdle))
         {
-            kind.Idle.Push(NewCopy(kind, template));
+            Copy copy = NewCopy(kind, template);
+            // Its package bodies and fixtures too, so that its first life makes none in play.
+            world.Physics.PrepareSpares(copy.Root);
+            kind.Idle.Push(copy);
         }
     }
 
