@@ -325,6 +325,36 @@ public sealed partial class World
         AddToTagIndex(obj, newTag);
     }
 
+    /// <summary>
+    /// Room in the world's lists (the roots, the tag index) for a copy made ahead in the spawn
+    /// pool, so that the level's busiest moment, when many copies are out at once, grows none of them.
+    /// </summary>
+    internal void ReserveRoomFor(SceneObject copy)
+    {
+        roots.EnsureCapacity(roots.Count + ++reservedRoots);
+        ReserveTags(copy);
+    }
+
+    private int reservedRoots;
+
+    private void ReserveTags(SceneObject o)
+    {
+        if (!tagged.TryGetValue(o.Tag, out List<SceneObject>? list))
+        {
+            list = [];
+            tagged[o.Tag] = list;
+        }
+        reservedTags.TryGetValue(o.Tag, out int reserved);
+        reservedTags[o.Tag] = ++reserved;
+        list.EnsureCapacity(list.Count + reserved);
+        foreach (Transform child in o.Transform.Children)
+        {
+            ReserveTags(child.SceneObject);
+        }
+    }
+
+    private readonly Dictionary<string, int> reservedTags = new(StringComparer.Ordinal);
+
     private void AddToTagIndex(SceneObject obj, string tag)
     {
         if (!tagged.TryGetValue(tag, out List<SceneObject>? list))

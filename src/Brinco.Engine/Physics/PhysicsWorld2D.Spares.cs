@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld2D
             if (c is Rigidbody2D { Enabled: true, Handle: null, SpareHandle: null } rb)
             {
                 rb.SpareHandle = new PhysicsBody(this, new Body(), root, rb, 0);
+                root.Transform.ReserveWatchers();
             }
         }
         foreach (Behaviour c in root.Components)
@@ -28,6 +29,8 @@ public sealed partial class PhysicsWorld2D
             if (c is Collider2D { Enabled: true, IsGrid: false, Body: null } shape && shape.Store is not { Spares.Count: > 0 })
             {
                 PrepareSpareFixtures(shape);
+                shape.Watch ??= new ColliderWatch(shape);
+                root.Transform.ReserveWatchers();
             }
         }
         foreach (Transform child in root.Transform.Children)

@@ -274,6 +274,9 @@ public class SpawnPoolTests
         Template impact = Sprite("Impact");
         Template bullet = Sprite("Bullet");
         bullet.Root.AddComponent<NamesTemplates>().one = impact;
+        // A shot with a body and a shape: its first life takes the package body and fixture made with it.
+        bullet.Root.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        bullet.Root.AddComponent<CircleCollider2D>().IsTrigger = true;
         Template puff = Sprite("Puff");
         Template results = Sprite("Results");
         Template spark = Sprite("Spark");
@@ -298,15 +301,30 @@ public class SpawnPoolTests
                 prop.AddComponent<SpriteRenderer>().Sprite = PresentationWorld.Sprite("prop");
                 prop.AddComponent<ShortLived>().frames = 100_000;
                 prop.AddComponent<NamesTemplates>().one = spark;
+                prop.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+                prop.AddComponent<CircleCollider2D>().IsTrigger = true;
+                prop.Position = new Vector3(i * 3f, 50f, 0f);
             }
         });
 
         world.Scenes.LoadNow("Range");
 
-        // Copies for each object that names a template (two guns: twice), what a member says, at most the cap.
+        // Copies for each object that names a template (two guns: twice), one impact for each bullet
+        // copy, what a member says, at most the cap, none of what cannot be reused.
         Assert.Equal(
-            [2 * SpawnPool.CopiesAtLoad, SpawnPool.CopiesAtLoad, SpawnPool.CopiesAtLoad, 1, SpawnPool.MostCopiesAtLoad, 0],
+            [2 * SpawnPool.CopiesAtLoad, 2 * SpawnPool.CopiesAtLoad, SpawnPool.CopiesAtLoad, 1, SpawnPool.MostCopiesAtLoad, 0],
             new[] { bullet, impact, puff, results, spark, odd }.Select(world.Pool.IdleCount));
+        // An earlier crowded moment of the level has grown the package's own tables already.
+        var crowd = new List<SceneObject>();
+        for (int i = 0; i < 32; i++)
+        {
+            SceneObject o = world.CreateObject("Crowd");
+            o.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+            o.AddComponent<CircleCollider2D>().IsTrigger = true;
+            crowd.Add(o);
+        }
+        world.Step(5, Dt);
+        crowd.ForEach(o => world.Destroy(o));
         world.Step(60, Dt);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < SpawnPool.CopiesAtLoad; i++)

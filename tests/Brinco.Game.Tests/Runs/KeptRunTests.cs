@@ -110,7 +110,6 @@ public sealed class KeptRunTests : IDisposable
 
         Assert.True(played.Won);
         Assert.True(played.Keeper.AttemptAssisted);
-        played.Keeper.FinishKeeping(played.World);
         Assert.False(File.Exists(RunPath));
         Assert.Equal(0f, played.BestTime);
         Assert.Equal(1, played.World.Store.GetInt(SavedKeys.LevelKey("World", 2)));
@@ -123,7 +122,6 @@ public sealed class KeptRunTests : IDisposable
         Played played = Play(full, dataDir, frames: full.EndFrame!.Value / 2);
 
         Assert.False(played.Won);
-        played.Keeper.FinishKeeping(played.World);
         Assert.False(File.Exists(RunPath));
     }
 
@@ -161,7 +159,6 @@ public sealed class KeptRunTests : IDisposable
         File.WriteAllText(runs, "not a folder");
 
         Played played = Play();
-        played.Keeper.FinishKeeping(played.World);
 
         Assert.True(played.Won);
         Assert.Single(played.Log.Lines, l => l.Contains("could not be kept in", StringComparison.Ordinal) && l.Contains(RunPath, StringComparison.Ordinal));
@@ -227,8 +224,6 @@ public sealed class KeptRunTests : IDisposable
 
     private KeptRun ReadKept(World world)
     {
-        // The run is written off the game thread: wait for it as the next level's load would.
-        RunKeeper.Of(world)!.FinishKeeping(world);
         Assert.True(File.Exists(RunPath), $"no kept run at {RunPath}");
         return KeptRun.Parse(File.ReadAllText(RunPath), world.Assets);
     }
@@ -292,6 +287,8 @@ public sealed class KeptRunTests : IDisposable
                 }
             }
         }
+        // A cleared run is made and written off the game thread: the game waits for it at the next load, the test here.
+        keeper.FinishKeeping(world);
         return new Played(world, keeper, log, won, world.Store.GetFloat(SavedKeys.BestTimeKey("World", 1)), end, ghostDrawn, split, WorldStateHash.Of(world));
     }
 
