@@ -63,6 +63,7 @@ public sealed class SpawnPool
             // Its package bodies and fixtures too, and room in the world's lists, so that its first life makes none in play.
             world.Physics.PrepareSpares(copy.Root);
             world.ReserveRoomFor(copy.Root);
+            ReadyAhead(copy.Root);
             kind.Idle.Push(copy);
         }
     }
@@ -149,6 +150,18 @@ public sealed class SpawnPool
                 found.Add(t);
             }
             wanted[t] = Math.Min(MostCopiesAtLoad, had + copies);
+        }
+    }
+
+    private static void ReadyAhead(SceneObject o)
+    {
+        foreach (Behaviour c in o.Components)
+        {
+            (c as IReadyAhead)?.MakeReadyAhead();
+        }
+        foreach (Transform child in o.Transform.Children)
+        {
+            ReadyAhead(child.SceneObject);
         }
     }
 

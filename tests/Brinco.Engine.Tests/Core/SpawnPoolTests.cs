@@ -261,6 +261,12 @@ public class SpawnPoolTests
         Assert.Equal(expected, actual);
     }
 
+    private static AnimatorController Fade() => new(
+        "fade",
+        [],
+        [new AnimatorState("Fade", new AnimationClip("fade", [new AnimationTrack(AnimatedProperty.Alpha, "", [0f, 1f], [Vector4.One, Vector4.Zero])], length: 1f))],
+        []);
+
     [Fact]
     public void A_scene_load_makes_copies_of_every_template_its_objects_name_and_their_first_spawns_copy_nothing()
     {
@@ -277,6 +283,8 @@ public class SpawnPoolTests
         // A shot with a body and a shape: its first life takes the package body and fixture made with it.
         bullet.Root.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
         bullet.Root.AddComponent<CircleCollider2D>().IsTrigger = true;
+        // And an animator, whose room for its clips is made with the copy, not at its first life.
+        bullet.Root.AddComponent<Animator>().Controller = Fade();
         Template puff = Sprite("Puff");
         Template results = Sprite("Results");
         Template spark = Sprite("Spark");
@@ -321,6 +329,8 @@ public class SpawnPoolTests
             SceneObject o = world.CreateObject("Crowd");
             o.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
             o.AddComponent<CircleCollider2D>().IsTrigger = true;
+            o.AddComponent<SpriteRenderer>().Sprite = PresentationWorld.Sprite("crowd");
+            o.AddComponent<Animator>().Controller = Fade();
             crowd.Add(o);
         }
         world.Step(5, Dt);
