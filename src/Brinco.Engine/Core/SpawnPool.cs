@@ -82,7 +82,8 @@ public sealed class SpawnPool
     /// of a template that names it (each bullet may leave its impact), at most <see cref="MostCopiesAtLoad"/>.
     /// Templates whose copies cannot be reused are left alone.
     /// </summary>
-    public void PrewarmNamedBy(IReadOnlyList<SceneObject> roots)
+    /// <returns>The templates found, in the order they were found.</returns>
+    public IReadOnlyList<Template> PrewarmNamedBy(IReadOnlyList<SceneObject> roots)
     {
         var wanted = new Dictionary<Template, int>(ReferenceEqualityComparer.Instance);
         var found = new List<Template>();
@@ -100,6 +101,7 @@ public sealed class SpawnPool
         {
             Prewarm(t, wanted[t]);
         }
+        return found;
 
         // copiesOfTemplate: 0 for the scene's own objects, else the copies of the template walked.
         void Walk(SceneObject top, int copiesOfTemplate)

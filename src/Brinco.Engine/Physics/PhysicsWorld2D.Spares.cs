@@ -39,6 +39,16 @@ public sealed partial class PhysicsWorld2D
         }
     }
 
+    /// <summary>At a scene's load: which contact callbacks the component types of this tree hear, found now rather than at their first contact.</summary>
+    internal void KnowListeners(SceneObject tree)
+    {
+        listeners.Of(tree);
+        foreach (Transform child in tree.Transform.Children)
+        {
+            KnowListeners(child.SceneObject);
+        }
+    }
+
     private void PrepareSpareFixtures(Collider2D c)
     {
         PhysicsBody? owner = null;
