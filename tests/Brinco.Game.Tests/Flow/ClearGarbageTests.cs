@@ -22,10 +22,15 @@ public sealed class ClearGarbageTests
 {
     private const int WarmFrames = 60;
 
-    /// <summary>The most a level may allocate on average a frame, and in any one frame.</summary>
-    private const double MostPerFrameOnAverage = 24;
+    /// <summary>
+    /// The most a level may allocate on average a frame, and in any one frame. The goal is 0; what
+    /// is left is a few hundred bytes where the physics package makes a contact it has no spare for,
+    /// the store's keys made at a level's end, a jet pack put on (docs/benchmarks.md). Before the
+    /// work on garbage a clear allocated 110 to 280 B a frame, up to 740 KB in one frame.
+    /// </summary>
+    private const double MostPerFrameOnAverage = 8;
 
-    private const long MostInOneFrame = 32 * 1024;
+    private const long MostInOneFrame = 8 * 1024;
 
     public static TheoryData<string> Clears()
     {
