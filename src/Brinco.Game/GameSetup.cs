@@ -54,11 +54,13 @@ public static class GameSetup
         var world = new World(options);
         PresentationSystems.Install(world);
         Runs.RunSystems.Install(world, contentRoot);
+        world.AddSystem(new Stats.StatisticsKeeper());
         var library = new ContentLibrary();
         ArtContent.AddLoaders(library);
         PhysicsContent.AddLoaders(library);
         PresentationContent.AddLoaders(library);
         SceneContent.AddLoaders(library, CreateRegistry(), GameContentRules.Create());
+        library.AddLoader(new Runs.MedalTimesLoader());
         problems = library.LoadAll(world, contentRoot);
         // Before any scene starts: the first music is heard at the volumes the player saved.
         Flow.SavedVolumes.Apply(world);

@@ -52,7 +52,7 @@ public sealed class LevelClearReplayTests(ITestOutputHelper output)
         Picture b = Picture.Load(shot2);
         Assert.True(Picture.Differing(a, b) == 0, $"the two runs of {file} end on different pictures\n{first.Describe()}");
         // The results card: its gold rule across the top and its dark body fill the upper middle of the picture.
-        Assert.True(a.Count(Left + (2 * 140), Top + (2 * 16), 2 * 200, 4, c => Picture.Near(c, (0xFF, 0xD5, 0x41), 40)) > 300, $"{name}: no results card's gold rule at the top of the picture");
+        Assert.True(a.Count(Left + (2 * 140), Top + (2 * 30), 2 * 200, 4, c => Picture.Near(c, (0xFF, 0xD5, 0x41), 40)) > 300, $"{name}: no results card's gold rule at the top of the picture");
         // What the game thread allocated a frame in play, in the window (a first run of its process, so once-per-process costs included).
         double perFrame = GarbagePerFrame(first.Log, "tick in the window");
         Assert.True(perFrame <= MostGarbagePerFrameInTheWindow, $"{name}: the window's tick allocated {perFrame} B a frame\n{first.Describe()}");
@@ -87,11 +87,19 @@ public sealed class LevelClearReplayTests(ITestOutputHelper output)
 
         Assert.Contains("\"World2Time\"", System.IO.File.ReadAllText(Path.Combine(slower, "prefs.json")), StringComparison.Ordinal);
         Assert.DoesNotContain("\"value\": \"99\"", System.IO.File.ReadAllText(Path.Combine(slower, "prefs.json")), StringComparison.Ordinal);
-        int differing = Picture.Differing(Picture.Load(first), Picture.Load(record), out (int X0, int Y0, int X1, int Y1) box);
+        // The card's left half (to canvas x 244) and its list of splits on the right are compared apart.
+        Picture a = Picture.Load(first), b = Picture.Load(record);
+        int half = Left + (2 * 244);
+        int differing = Picture.Differing(a.Crop(0, 0, half, a.Height), b.Crop(0, 0, half, b.Height), out (int X0, int Y0, int X1, int Y1) box);
         Assert.True(differing > 100, $"the new record changed only {differing} pixels\n{run.Describe()}");
-        // Only the marker's row of the card changed (a pulse of up to 1.15 times its size included).
-        (int x0, int y0, int x1, int y1) = (Left + (2 * 170), Top + (2 * 116), Left + (2 * 310), Top + (2 * 146));
+        // On the left only the marker's row changed (canvas 152 +- 60 wide, 150..164 high, a pulse of up to 1.15 times its size included).
+        (int x0, int y0, int x1, int y1) = (Left + (2 * 80), Top + (2 * 140), Left + (2 * 224), Top + (2 * 174));
         Assert.True(box.X0 >= x0 && box.Y0 >= y0 && box.X1 <= x1 && box.Y1 <= y1, $"pixels changed at {box}, outside the marker's row {(x0, y0, x1, y1)}");
+        // On the right only the column of differences changed: the goal's row now shows the run against the 99 s stored before.
+        int right = Picture.Differing(a.Crop(half, 0, a.Width - half, a.Height), b.Crop(half, 0, b.Width - half, b.Height), out (int X0, int Y0, int X1, int Y1) rbox);
+        Assert.True(right > 10, $"the goal's row of the splits shows no difference to the best time before\n{run.Describe()}");
+        (int rx0, int ry0, int rx1, int ry1) = ((2 * 360) + Left - half, Top + (2 * 86), (2 * 410) + Left - half, Top + (2 * 166));
+        Assert.True(rbox.X0 >= rx0 && rbox.Y0 >= ry0 && rbox.X1 <= rx1 && rbox.Y1 <= ry1, $"pixels changed at {rbox} right of the middle, outside the splits' differences {(rx0, ry0, rx1, ry1)}");
     }
 
     [Fact]

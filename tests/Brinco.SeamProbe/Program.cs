@@ -168,6 +168,16 @@ internal sealed class SeamProbe(GraphicsDevice device, string shots)
         to.Sprites.Clear();
         to.CameraPosition = from.CameraPosition;
         to.CameraHalfHeight = halfHeight;
+        foreach (SpriteRun run in from.Runs)
+        {
+            foreach (SpriteDraw s in run.Span)
+            {
+                if (s.Tile.IsTile && s.Sprite is not null)
+                {
+                    to.Sprites.Add(s);
+                }
+            }
+        }
         foreach (SpriteDraw s in from.Sprites)
         {
             if (s.Tile.IsTile && s.Sprite is not null)

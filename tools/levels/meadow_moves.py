@@ -34,6 +34,13 @@ class Moves:
         self.route.at(frame + hold, stick(dx))
         return self
 
+    def shoot(self, frame, dx=0, hold=4):
+        """The shoot button held a few frames, the stick held at dx meanwhile and after."""
+        frame += self.delay
+        self.route.at(frame, "hold Shoot", stick(dx))
+        self.route.at(frame + hold, stick(dx))
+        return self
+
     def write(self, path, end):
         self.route.write(path, end)
 

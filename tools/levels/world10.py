@@ -3,8 +3,9 @@
 and the Forgemaster, its boss (template, animation controller, the death blast).
 
 The keep's approach asks for what the campaign taught, one room each: crumbling stones over the
-moat, a climb up the rampart's steps, patrollers in the hall for the seekers, spikes, and a lift
-that moves only when ridden. Past the checkpoint the arena: the Forgemaster hovers over an iron
+moat, a climb up the rampart's steps, spikes in the hall, a lift that moves only when ridden;
+then the inner ward: the keep's cannons with a bat over them for the seekers, a platform over a
+pit under embers shot from its deck, and steps under a cannon that fires over the first one. Past the checkpoint the arena: the Forgemaster hovers over an iron
 bridge in three phases (BossPhases) that change its attacks: first it fires straight down (stay
 out from under it); at 12 life it drops chasers from its belly and fires down both sides; at 6
 the bridge falls away into the pit, two platforms carry the player over it and rocks rain from
@@ -17,10 +18,17 @@ import os
 import castle
 from castle import ref, tpl, write
 
-W, H = 240, 30
 GROUND_Y = 6
 BOSS_LIFE = 90
-ARENA_LEFT, BRIDGE_LEFT, BRIDGE_RIGHT, ARENA_RIGHT = 170, 186, 206, 224
+# The inner ward lies between the lift's chasm and the stone before the checkpoint: what stands
+# past it (from x 147 on) stands WARD units further on.
+WARD_START, WARD = 147, 150
+W, H = 240 + WARD, 30
+ARENA_LEFT, BRIDGE_LEFT, BRIDGE_RIGHT, ARENA_RIGHT = 170 + WARD, 186 + WARD, 206 + WARD, 224 + WARD
+WARD_CANNONS = (182, 196)
+WARD_PIT = (206, 232)
+WARD_STEPS = (252, 258, 268, 274)
+STEP_CANNON = 266
 BOSS_Y = 12.8
 
 
@@ -139,7 +147,12 @@ def build_ground():
     g.fill(82, 92, GROUND_Y, 12)
     g.fill(92, 98, GROUND_Y, 9)                        #    and down
     g.fill(99, 103, 13, 14)                            # a ledge over the hall (a secret)
-    g.fill(150, 153, 9, 10)                            # a stone before the checkpoint (a secret above it)
+    g.clear(WARD_PIT[0], WARD_PIT[1], 0, GROUND_Y)     # F: the ward's pit, crossed on a platform
+    a, b, c, d = WARD_STEPS                            # G: the ward's steps, up and down
+    g.fill(a, b, GROUND_Y, GROUND_Y + 2)
+    g.fill(b, c, GROUND_Y, GROUND_Y + 4)
+    g.fill(c, d, GROUND_Y, GROUND_Y + 2)
+    g.fill(150 + WARD, 153 + WARD, 9, 10)              # a stone before the checkpoint (a secret above it)
     g.clear(130, 146, 0, GROUND_Y)                     # E: the lift's chasm
     g.fill(ARENA_LEFT - 2, ARENA_LEFT, 13, H)          # the arena's portal
     g.clear(BRIDGE_LEFT, BRIDGE_RIGHT, 0, GROUND_Y)    # the arena's pit under the bridge
@@ -175,15 +188,17 @@ def gate(name):
 
 def props():
     out = []
-    for i, x in enumerate((6, 18, 30, 62, 98, 112, 124, 150, 162, 176, 216, 232)):
+    for i, x in enumerate((6, 18, 30, 62, 98, 112, 124, 154, 164, 178, 194, 242, 278, 288) + ward((150, 162, 176, 216, 232))):
         out.append({"template": "CastleTorch", "name": f"Torch ({i + 1})", "position": [x, GROUND_Y + 2.2, 0]})
-    for i, x in enumerate((10, 26, 108, 118, 156, 196)):
+    for i, x in enumerate((10, 26, 108, 118, 158, 182, 240, 262, 284) + ward((156, 196))):
         out.append({"template": "CastleBanner", "name": f"Banner ({i + 1})", "position": [x, GROUND_Y + 7.5, 0]})
-    for i, x in enumerate((14, 22, 104, 114, 180, 212)):
+    for i, x in enumerate((14, 22, 104, 114, 160, 190, 246, 280) + ward((180, 212))):
         out.append({"template": "CastleWindow", "name": f"Window ({i + 1})", "position": [x, GROUND_Y + 3.2, 0]})
     for i, x in enumerate((47, 138)):
         out.append({"template": "CastleChain", "name": f"Chain ({i + 1})", "position": [x, GROUND_Y + 12, 0]})
-    for i, (x, y) in enumerate(((84, 16), (190, 19), (202, 18))):
+    for i, x in enumerate((210, 218, 226)):
+        out.append({"template": "CastleChain", "name": f"Chain ({i + 3})", "position": [x, GROUND_Y + 12, 0]})
+    for i, (x, y) in enumerate(((84, 16), (190 + WARD, 19), (202 + WARD, 18))):
         out.append({"template": "CastleGear", "name": f"Gear ({i + 1})", "position": [x, y, 0]})
     return out
 
@@ -193,7 +208,49 @@ def secrets():
     if not os.path.exists(os.path.join("content", "templates", "Secret.template.json")):
         return []
     return [{"template": "Secret", "name": f"World10Secret{i + 1}", "position": [x, y, 0]}
-            for i, (x, y) in enumerate(((101, 14.8), (138, 11.5), (151.5, 13.6)))]
+            for i, (x, y) in enumerate(((101, 14.8), (138, 11.5), (151.5 + WARD, 13.6)))]
+
+
+def ward(xs):
+    return tuple(x + WARD for x in xs)
+
+
+def coin(name, x, y):
+    return {"template": "Coin", "name": f"Coin ({name})", "position": [x, y, 0]}
+
+
+def turret(name, x, y):
+    """A cannon facing left that fires every 4 s."""
+    return {"template": "Turret", "name": name, "position": [x, y, 0], "rotation": [0, 180, 0], "override": {"Animator": {"Speed": 0.5}}}
+
+
+def inner_ward():
+    """The stretch between the lift's chasm and the checkpoint: the castle's cannons, seekers and
+    embers together, with the meadow's jumps."""
+    objs = []
+    # E2: two floor cannons, a bat over the first where its shots are jumped: the bat first, from
+    # beyond the shots' reach.
+    objs += [turret(f"Turret (ward {i + 1})", x, GROUND_Y) for i, x in enumerate(WARD_CANNONS)]
+    objs += [spot("wardBat1", WARD_CANNONS[0] - 10, 9.4), spot("wardBat2", WARD_CANNONS[0] - 4, 9.4),
+             {"template": "Bat", "name": "Bat (ward)", "position": [WARD_CANNONS[0] - 10, 9.4, 0],
+              "override": {"EnemySimple": {"moveSpots": [ref("wardBat1"), ref("wardBat2")]}}}]
+    objs += [coin(f"ward {i + 1}", x, GROUND_Y + 1) for i, x in enumerate((154, 156, 158))]
+    # F: a platform that sets off when ridden over the ward's pit, embers hanging at the height of
+    # a rider's head: shot from the deck on the way.
+    a, b = WARD_PIT
+    objs += [{"template": "Pit", "name": "Pit (ward)", "position": [(a + b) / 2, -1, 0], "override": {"BoxCollider2D": {"Size": [b - a, 1]}}},
+             spot("wardNear", a + 1.5, GROUND_Y - 0.25), spot("wardFar", b - 1.5, GROUND_Y - 0.25),
+             {"template": "MovingPlatform", "name": "Platform (ward)", "position": [a + 1.5, GROUND_Y - 0.25, 0],
+              "override": {"MovingPlatform": {"target": "Player", "waitingPlatform": True, "waitTime": 0, "patrolSpeed": 3,
+                                              "moveSpots": [ref("wardNear"), ref("wardFar")]}}}]
+    for i, x in enumerate((a + 8, a + 14, a + 20)):
+        objs.append({"template": "ForgeEmber", "name": f"ForgeEmber (ward {i + 1})", "position": [x, GROUND_Y + 1.1, 0]})
+        objs.append(coin(f"deck {i + 1}", x + 3, GROUND_Y + 1))
+    # G: the ward's steps: the cannon on the middle step fires over the head of a player on the
+    # first, so the climb waits for a shot to pass.
+    objs.append(turret("Turret (ward steps)", STEP_CANNON, GROUND_Y + 4))
+    objs += [coin(f"steps {i + 1}", x, y) for i, (x, y) in enumerate(((251, GROUND_Y + 3.5), (255, GROUND_Y + 3), (259, GROUND_Y + 6), (271, GROUND_Y + 5)))]
+    return objs
 
 
 def scene():
@@ -221,8 +278,9 @@ def scene():
              {"template": "MovingPlatform", "name": "Lift (chasm)", "position": [131.8, GROUND_Y - 0.2, 0],
               "override": {"MovingPlatform": {"target": "Player", "waitingPlatform": True, "waitTime": 0, "patrolSpeed": 4,
                                               "moveSpots": [ref("liftNear"), ref("liftFar")]}}}]
-    # F: the checkpoint before the arena, then the fight.
-    objs.append({"template": "CheckPoint", "name": "CheckPoint (arena)", "position": [164.5, GROUND_Y, 0]})
+    objs += inner_ward()
+    # H: the checkpoint before the arena, then the fight.
+    objs.append({"template": "CheckPoint", "name": "CheckPoint (arena)", "position": [164.5 + WARD, GROUND_Y, 0]})
     objs += [spot("bossLeft", BRIDGE_LEFT + 1, BOSS_Y), spot("bossRight", BRIDGE_RIGHT - 1, BOSS_Y),
              {"template": "Forgemaster", "id": "forgemaster", "name": "Forgemaster", "position": [(BRIDGE_LEFT + BRIDGE_RIGHT) / 2, BOSS_Y, 0],
               "override": {"MovingPlatform": {"moveSpots": [ref("bossLeft"), ref("bossRight")]}}}]
@@ -257,8 +315,8 @@ def scene():
                                           "grounds": [ref("ground1"), ref("ground2"), ref("ground3"), ref("groundAfter")],
                                           "mover": ref("forgemaster"), "speeds": [2.5, 3.5, 4.5], "animator": ref("forgemaster")}}]})
     objs += secrets()
-    objs += [{"template": "Goal", "name": "Goal", "position": [231.5, GROUND_Y, 0], "override": {"Goal": {"levelPrefName": "World", "levelInt": 10}}},
-             {"template": "LevelFlow", "name": "LevelFlow", "position": [231.5, GROUND_Y, 0],
+    objs += [{"template": "Goal", "name": "Goal", "position": [231.5 + WARD, GROUND_Y, 0], "override": {"Goal": {"levelPrefName": "World", "levelInt": 10}}},
+             {"template": "LevelFlow", "name": "LevelFlow", "position": [231.5 + WARD, GROUND_Y, 0],
               "override": {"TransitionManager": {"playerHealth": ref("player")}, "Intro/Title:UiText": {"text": "WORLD 10"}, "Intro/TitleEs:UiText": {"text": "MUNDO 10"},
                            "ExitTransition:NextSceneChoice": {"scenes": ["Ending", "Menu Scene"]}}},
              {"template": "PausePanel"},
@@ -266,7 +324,7 @@ def scene():
                  {"type": "AudioSource", "id": "music-source", "fields": {"Clip": music("music_final_boss", "music_world4"), "Group": "Music", "Loop": True, "PlayOnAwake": False}},
                  {"type": "MusicManager", "fields": {"audioS": ref("music-source")}}]},
              {"template": "CameraRig", "position": [4.5, 7.0, -10], "override": {"CameraConfiner": {"Min": [0, 0], "Max": [W, H]}}}]
-    return {"$comment": "World10, the Forgemaster's keep: the campaign's moves one room each, then the final fight in three phases. Made by tools/levels/world10.py.", "objects": objs}
+    return {"$comment": "World10, the Forgemaster's keep: the campaign's moves one room each, the inner ward's cannons, seekers and embers together, then the final fight in three phases. Made by tools/levels/world10.py.", "objects": objs}
 
 
 def music(name, fallback):

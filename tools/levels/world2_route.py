@@ -91,7 +91,7 @@ DEATH_FIRST_HALF = [
 
 # Frames between the clear and the run with the death, from the second half on.
 DEATH_DELAY = 516
-CLEAR_END = 3940
+CLEAR_END = 5304
 
 CLEAR_COMMENT = "\n".join([
     "World2 from its start to its results screen: a jump over the first spikes and the open pit, past the",
@@ -101,13 +101,15 @@ CLEAR_COMMENT = "\n".join([
     "jumps over spikes; then the second half: a spike rhythm past the third checkpoint, the pillars over the",
     "pit, the second chest onto the high block, the wall climbed over its spikes, the wide spike bed crossed",
     "with an air dash, the fourth checkpoint, the steps, the hole under the low ceiling, the second pit's",
-    "pillars, two more walls and spike rhythms, the goal and its results. Made by tools/levels/world2_route.py.",
+    "pillars, two more walls and spike rhythms; the third part: the third chest onto its block, the spike bed",
+    "crossed with an air dash, the pillars, the spikes hopped under the low ceiling, the last wall and its pit,",
+    "the last spikes, the goal and its results. Made by tools/levels/world2_route.py.",
 ])
 
 DEATH_COMMENT = "\n".join([
     "World2 with a death: the route of world2_clear to the power-up's ledge, then a run off its end into the",
     "wide pit; the reload puts the player back at the first checkpoint with the time kept, and the rest of",
-    "the clear from there, the whole second half, to the goal and its results screen.",
+    "the clear from there, the whole second half and the third part, to the goal and its results screen.",
     "Made by tools/levels/world2_route.py.",
 ])
 
@@ -169,6 +171,33 @@ def second_half(s):
     s.jump(3418, 1, 6)
     s.jump(3597)
     s.jump(3650)
+    third_part(s)
+
+
+def third_part(s):
+    """The moves past the fifth checkpoint, where the old goal stood."""
+    # The third chest: up against it, onto its lid, the bounce and an air jump onto the high block.
+    s.jump(3818)
+    s.run(3828, 0)
+    s.jump(3872)
+    # Off the block over the long spike bed: a jump, the air jump and an air dash to the ledge.
+    s.jump(3962)
+    s.jump(3986)
+    s.dash(4006)
+    # The pillars over the pit: a stop on each, then down to the ground.
+    s.jump(4080)
+    s.run(4116, 0)
+    s.jump(4130)
+    s.jump(4202)
+    # Under the low ceiling, four spikes hopped one by one (a full jump would hit its head).
+    for f in (4300, 4345, 4390, 4435):
+        s.jump(f, 1, 8)
+    # The last wall, climbed by jumping against its face, and from its top over the pit.
+    for f in (4622, 4650, 4678, 4706, 4734):
+        s.jump(f, 1, 6)
+    # The last spike rhythm before the goal.
+    for f in (4886, 4938, 4990):
+        s.jump(f)
 
 
 def main():

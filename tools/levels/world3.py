@@ -9,14 +9,26 @@ second half puts the enemies together with the moves of the first world: a check
 walkers to stomp one after the other, steps up to a patroller's plateau, two lifts up over a pit
 to a high ledge where walkers wait, the drop to a patroller before spikes, three chasers let loose
 behind the player over holes and a wall to climb, a low tunnel to dash through under falling
-rocks, a last ride over a wide pit, and the goal. The ground is 24 tiles tall; its surface is at
+rocks, a last ride over a wide pit. The third part tests the enemies harder: a checkpoint, two
+flyers over a spike bed too wide for two jumps (a stomp on each carries the player across), a
+walker in a low tunnel (a hop over it, or onto it), a checkpoint and a patroller between two spike
+strips, walkers on three pillars over a pit (a stomp's bounce reaches the next pillar), a last
+spike strip and the goal. The ground is 24 tiles tall; its surface is at
 y = 6 unless a section says otherwise. Run from the repository root: python3 tools/levels/world3.py
 """
 import json
 import os
 
-W, H = 344, 24
+W, H = 500, 24
 OUT = os.path.join("content", "scenes", "World3.scene.json")
+
+# The third part, past the old goal: a spike bed under two flyers, a low tunnel where a walker
+# patrols, a patroller between spikes, walkers on pillars over a pit, a last spike strip.
+THIRD_HOLES = [(436, 459)]
+THIRD_RAISED = [(440, 442, 8), (447, 449, 10), (454, 456, 8)]
+THIRD_SPIKES = [(356, 13), (408, 3), (421, 3), (474, 3)]
+THIRD_CHECKPOINTS = [338.5, 404.5]
+GOAL = 490.5
 
 # Ground surface per column (None = a hole down to the pit).
 surface = [6] * W
@@ -36,6 +48,13 @@ for x0, x1, top in ((184, 187, 8), (188, 191, 10), (192, 204, 12), (215, 227, 16
 for x0, x1 in ((205, 214), (265, 265), (271, 272), (312, 327)):
     for x in range(x0, x1 + 1):
         surface[x] = None
+# The third part (x >= 336): the pit of the walkers' pillars.
+for x0, x1 in THIRD_HOLES:
+    for x in range(x0, x1 + 1):
+        surface[x] = None
+for x0, x1, top in THIRD_RAISED:
+    for x in range(x0, x1 + 1):
+        surface[x] = top
 for x in range(W - 2, W):
     surface[x] = None
 
@@ -43,7 +62,7 @@ for x in range(W - 2, W):
 climb_walls = [(124, 125, 8), (279, 280, 10)]
 
 # The low tunnel's ceiling (x0, x1, bottom): the player dashes under it.
-ceilings = [(296, 309, 8)]
+ceilings = [(296, 309, 8), (380, 400, 9)]
 
 
 def ground_rows():
@@ -98,7 +117,8 @@ def decoration_rows():
     grid = [["." for _ in range(W)] for _ in range(H)]
     marks = {4: "g", 9: "f", 15: "b", 27: "g", 31: "r", 44: "f", 52: "b", 99: "g", 110: "f", 135: "g", 156: "b", 160: "f",
              163: "g", 178: "f", 182: "b", 195: "g", 216: "f", 221: "g", 226: "b", 231: "r", 244: "f", 252: "g", 262: "b",
-             270: "f", 280: "g", 286: "b", 290: "f", 309: "r", 330: "g", 334: "f", 338: "b"}
+             270: "f", 280: "g", 286: "b", 290: "f", 309: "r", 330: "g", 334: "f", 338: "b", 343: "g", 352: "f",
+             371: "b", 377: "g", 402: "f", 426: "g", 431: "b", 462: "f", 467: "g", 480: "b", 486: "f"}
     for x, c in marks.items():
         top = surface[x]
         if top is not None:
@@ -137,18 +157,26 @@ def spot(name, x, y):
     return {"id": name, "name": name, "position": [x, y, 0], "components": []}
 
 
-# Coins on the second half's route, each where the clear passes (its arcs over the walkers, the
-# patroller, the lifts' gap, the long drop, the chasers and the spikes, the tunnel and the ride).
+# Coins on the route of the second half and the third part, each where the clear passes (its arcs
+# over the walkers, the patroller, the lifts' gap, the long drop, the chasers and the spikes, the
+# tunnel and the ride; the flyers' backs, the low tunnel, the patroller, the pillars, the spikes).
 COINS = [(163.6, 8.2), (166.3, 9.9), (174.0, 11.9), (176.7, 12.4), (178.9, 9.8), (195.1, 16.0), (197.8, 14.6),
          (210.1, 17.7), (212.8, 16.8), (231.7, 19.7), (234.4, 22.0), (237.1, 20.1), (241.3, 14.5),
          (255.4, 12.9), (258.2, 15.2), (260.9, 13.4), (283.8, 13.8), (286.4, 11.1),
-         (299.4, 6.8), (302.2, 6.8), (305.0, 6.8), (318.6, 6.8), (321.3, 6.8), (323.9, 6.8)]
+         (299.4, 6.8), (302.2, 6.8), (305.0, 6.8), (318.6, 6.8), (321.3, 6.8), (323.9, 6.8),
+         # the third part: the flyers' backs, the tunnel, the patroller, the pillars' stomps, the spikes
+         (346.0, 6.7), (342.6, 6.7), (355.2, 8.9), (359.2, 12.0), (362.0, 12.4), (366.0, 12.2), (369.3, 11.7),
+         (377.3, 6.7), (383.9, 6.7), (387.9, 6.7), (397.3, 6.7), (401.3, 6.7), (408.5, 9.5), (413.3, 11.5),
+         (416.5, 9.2), (422.6, 9.8), (429.3, 6.7), (438.1, 9.8), (442.9, 12.1), (446.6, 14.2), (451.9, 13.2),
+         (454.8, 12.3), (457.3, 11.6), (461.3, 8.9), (474.8, 9.8), (481.3, 6.7), (486.8, 6.7)]
 
 # The meadow's props on the ground, behind the player: (x, sprite).
 PROPS = [(7, "mushrooms"), (22, "stump"), (36, "flowers"), (51, "log"), (104, "flowers"), (113, "mushrooms"),
          (139, "stump"), (158, "flowers"), (162, "sign_arrow"), (182, "mushrooms"), (196, "flowers"), (220.5, "stump"),
          (224.5, "mushrooms"), (230, "log"), (247, "flowers"), (262, "mushrooms"), (277, "stump"),
-         (290, "flowers"), (311, "sign_arrow"), (330, "mushrooms"), (333, "flowers")]
+         (290, "flowers"), (311, "sign_arrow"), (330, "mushrooms"), (333, "flowers"),
+         (345, "flowers"), (350, "mushrooms"), (372, "stump"), (403, "sign_arrow"), (428, "flowers"), (433, "log"),
+         (464, "mushrooms"), (470, "flowers"), (482, "stump"), (495, "flowers")]
 
 
 def props():
@@ -258,14 +286,42 @@ def main():
     objects.append({"template": "MovingPlatform", "name": "MovingPlatform (2)", "position": [313.5, 5.75, 0],
                     "override": {"MovingPlatform": {"moveSpots": [{"ref": "PlatformSpot2A"}, {"ref": "PlatformSpot2B"}], "waitTime": 1.5}}})
     objects.append({"template": "Pit", "name": "Acantilado (8)", "position": [320, 1, 0], "override": {"BoxCollider2D": {"Size": [16, 2], "Offset": [0, 0]}}})
+    # -- the third part: the enemies tested harder, with the moves --
+    # 15. A checkpoint; two flyers over a spike bed too wide for two jumps: stomp across them.
+    for n, x in enumerate(THIRD_CHECKPOINTS, start=3):
+        objects.append({"template": "CheckPoint", "name": "CheckPoint (%d)" % n, "position": [x, 6, 0]})
+    for n, (x, width) in enumerate(THIRD_SPIKES, start=4):
+        objects.append({"template": "Spikes", "name": "Spikes (%d)" % n, "position": [x, surface[x], 0], "override": {
+            "Tilemap": {"rows": ["s" * width]},
+            "BoxCollider2D": {"Size": [width - 0.2, 0.5], "Offset": [width / 2, 0.25]}}})
+    for n, (a, b) in enumerate(((357, 361), (363, 367)), start=2):
+        objects += [spot("MoscaSpot%dA" % n, a, 8.0), spot("MoscaSpot%dB" % n, b, 8.0)]
+        objects.append({"template": "Mosca", "name": "Mosca (%d)" % n, "position": [(a + b) / 2, 8.0, 0],
+                        "override": {"EnemySimple": {"moveSpots": [{"ref": "MoscaSpot%dA" % n}, {"ref": "MoscaSpot%dB" % n}]}}})
+    # 16. A walker in the low tunnel: no room to stomp it, a hop over it.
+    objects += [spot("GrumoSpot5A", 385, 6), spot("GrumoSpot5B", 395, 6)]
+    objects.append({"template": "Grumo", "name": "Grumo (5)", "position": [390, 6, 0],
+                    "override": {"EnemySimple": {"moveSpots": [{"ref": "GrumoSpot5A"}, {"ref": "GrumoSpot5B"}]}}})
+    # 17. A checkpoint, then a patroller between two spike strips: over it when it stops to glare.
+    objects += [spot("VigiaSpot4A", 412.5, 6), spot("VigiaSpot4B", 419.5, 6)]
+    objects.append({"template": "Vigia", "name": "Vigia (4)", "position": [416, 6, 0],
+                    "override": {"WalkEnemy": {"moveSpots": [{"ref": "VigiaSpot4A"}, {"ref": "VigiaSpot4B"}]}}})
+    # 18. Walkers on three pillars over a pit: a stomp on each carries the player to the next.
+    for n, (x0, x1, top) in enumerate(THIRD_RAISED, start=6):
+        objects += [spot("GrumoSpot%dA" % n, x0 + 0.5, top), spot("GrumoSpot%dB" % n, x1 + 0.5, top)]
+        objects.append({"template": "Grumo", "name": "Grumo (%d)" % n, "position": [(x0 + x1 + 1) / 2, top, 0],
+                        "override": {"EnemySimple": {"moveSpots": [{"ref": "GrumoSpot%dA" % n}, {"ref": "GrumoSpot%dB" % n}], "patrolSpeed": 1.0}}})
+    for n, (x0, x1) in enumerate(THIRD_HOLES, start=9):
+        objects.append({"template": "Pit", "name": "Acantilado (%d)" % n, "position": [(x0 + x1 + 1) / 2, 1, 0],
+                        "override": {"BoxCollider2D": {"Size": [x1 - x0 + 1, 2], "Offset": [0, 0]}}})
     for n, (x, y) in enumerate(COINS, start=1):
         objects.append({"template": "Coin", "name": "Coin (%d)" % n, "position": [x, y, 0]})
-    objects.append({"template": "Goal", "name": "Goal", "position": [336.5, 6, 0], "override": {"Goal": {"levelPrefName": "World", "levelInt": 3}}})
+    objects.append({"template": "Goal", "name": "Goal", "position": [GOAL, 6, 0], "override": {"Goal": {"levelPrefName": "World", "levelInt": 3}}})
     # 8. The secrets, each a double jump above where the route goes: over the top of the climb
     #    (under the dropper's rocks), over the block past the moving platform, over the chasers' run.
     for n, (x, y) in enumerate(((73.5, 19.8), (99.5, 19.3), (112, 11.8)), start=1):
         objects.append({"template": "Secret", "name": "World3Secret%d" % n, "position": [x, y, 0]})
-    objects.append({"template": "LevelFlow", "name": "LevelFlow", "position": [336.5, 6, 0],
+    objects.append({"template": "LevelFlow", "name": "LevelFlow", "position": [GOAL, 6, 0],
                     "override": {"TransitionManager": {"playerHealth": {"ref": "player"}}, "Intro/Title:UiText": {"text": "WORLD 3"}, "Intro/TitleEs:UiText": {"text": "MUNDO 3"},
                                  "ExitTransition:NextSceneChoice": {"scenes": ["World4", "Menu Scene", "World1"]}}})
     objects.append({"template": "CameraRig", "position": [4.5, 7.0, -10], "override": {"CameraConfiner": {"Min": [0, 0], "Max": [W, 28]}}})

@@ -50,8 +50,31 @@ COMMENT = "\n".join([
     "first walker and over the second, up the steps, over the glaring patroller, the two lifts up to the",
     "high ledge and a stomp on its walker, the long drop over the patroller and the spikes, a step over the",
     "three chasers, the two holes, the wall's top, over the spikes, a dash under the rocks into the tunnel,",
-    "the ride over the last pit, the goal and the results screen. Made by tools/levels/world3_route.py.",
+    "the ride over the last pit. The third part: the checkpoint, over the spike bed on the two flyers'",
+    "backs, a hop onto the walker in the low tunnel, over the spikes, the patroller and the second spikes,",
+    "a stomp on the first pillar's walker up to the second pillar, the third, the last spikes, the goal and",
+    "the results screen. Made by tools/levels/world3_route.py.",
 ])
+
+
+def third_part(r):
+    """The moves past the third checkpoint, where the old goal stood."""
+    # 15. Over the spike bed on the two flyers' backs.
+    r.jump(3896)
+    # 16. A hop over the walker in the low tunnel.
+    r.jump(4178)
+    # 17. Over the spikes, then over the patroller and the second spikes with an air jump.
+    r.jump(4298)
+    r.jump(4332)
+    r.jump(4396)
+    # 18. Onto the walkers of the three pillars, from stomp to stomp, and off the last to the ground.
+    r.jump(4515)
+    r.jump(4572)
+    r.jump(4626)
+    r.run(4662, 0)
+    r.jump(4742)
+    # The last spikes, the goal.
+    r.jump(4866)
 
 
 def main():
@@ -95,7 +118,8 @@ def main():
     r.dash(3150, 1)
     r.run(3199, 0)
     r.run(3700, 1)
-    r.write(os.path.join("tests", "recordings", "world3_clear.rec"), 3965)
+    third_part(r)
+    r.write(os.path.join("tests", "recordings", "world3_clear.rec"), 5198)
 
 
 if __name__ == "__main__":

@@ -6,8 +6,12 @@ stop. The first goes down a short shaft with a floor under it (shown safely); th
 the player over a pit of spikes under a dropper's rocks, the third down the deep shaft; the deep
 gallery asks for the meadow's jumps and stomps (spikes, slimes, stones that give way over a pit,
 rocks from the ceiling); the fourth lift climbs the long shaft back up and the last rises over the
-spikes to the exit. Three secrets lie off the route: on a ledge over the entrance hall, beyond the
-deep shaft's lift, and in a side passage left of the long shaft's top.
+spikes to the exit. Past it the lifts are tested harder and with what came before: two lifts one
+after the other over a long pit of spikes (a hop from the first to the second where the first
+stops), a lift down a drop shaft to the lowest gallery of slimes and stones that give way over a
+pit, and the climb's lift up the last shaft to the mine's mouth. Three secrets lie off the route:
+on a ledge over the entrance hall, beyond the deep shaft's lift, and in a side passage left of the
+long shaft's top.
 Run from the repository root: python3 tools/levels/world7.py
 """
 import json
@@ -15,7 +19,7 @@ import os
 
 import looks
 
-W, H = 302, 64
+W, H = 470, 64
 LOOK = "mines"
 LIFT_SPEED = 4.0
 
@@ -70,6 +74,9 @@ class Grid:
 
 # Floors of the galleries.
 HALL_Y, UPPER_Y, DEEP_Y, EXIT_Y, TOP_Y = 44, 30, 8, 36, 42
+# Past the way out: the lowest gallery (reached down the drop shaft) and the mine's mouth (up the climb).
+LOW_Y, MOUTH_Y = 20, 44
+GOAL_X = 460.5
 
 
 def build_ground():
@@ -89,6 +96,13 @@ def build_ground():
     g.clear(196, 222, 30, EXIT_Y)                # its pit of spikes
     g.fill(222, 298, EXIT_Y, TOP_Y)              # the exit's step up
     g.clear(250, 270, 34, TOP_Y)                 # the last pit of spikes, before the way out
+    g.clear(298, 355, TOP_Y, 49)                 # on past the way out, a higher roof over the double ride
+    g.clear(306, 342, TOP_Y - 4, TOP_Y)          # the long pit of spikes under the double ride, shallow enough to see
+    g.clear(352, 355, LOW_Y, TOP_Y)              # the drop shaft
+    g.clear(352, 430, LOW_Y, 28)                 # the lowest gallery
+    g.clear(380, 388, 14, LOW_Y)                 # its pit, under stones that give way
+    g.clear(420, 423, LOW_Y, MOUTH_Y)            # the climb's shaft
+    g.clear(420, W - 2, MOUTH_Y, MOUTH_Y + 6)    # the mine's mouth
     return g
 
 
@@ -155,6 +169,18 @@ def props():
         out.append(looks.prop(LOOK, "support", x, EXIT_Y if x < 222 else TOP_Y, sorting=-5))
     for x in (186, 230, 240, 272, 288):
         out.append(looks.prop(LOOK, "lantern", x, EXIT_Y if x < 222 else TOP_Y, sorting=-4))
+    for x in (302, 344, 350):
+        out.append(looks.prop(LOOK, "support", x, TOP_Y, sorting=-5))
+    out.append(looks.prop(LOOK, "lantern", 304, TOP_Y, sorting=-4))
+    for x in (358, 376, 394, 412, 427):
+        out.append(looks.prop(LOOK, "support", x, LOW_Y, sorting=-5))
+    for x in (362, 392, 416):
+        out.append(looks.prop(LOOK, "lantern", x, LOW_Y, sorting=-4))
+    out.append(looks.prop(LOOK, "crystals", 372, LOW_Y, sorting=-3))
+    for x in (432, 450):
+        out.append(looks.prop(LOOK, "lantern", x, MOUTH_Y, sorting=-4))
+    out.append(looks.prop(LOOK, "crystals", 446, MOUTH_Y, sorting=-3))
+    out.append(looks.prop(LOOK, "cart", 465, MOUTH_Y, sorting=-3))
     return out
 
 
@@ -202,13 +228,31 @@ def scene():
     objs += spikes("out", 250, 270, 34)
     objs.append({"template": "Dropper", "name": "Dropper (way out)", "position": [260, 45.6, 0], "override": {"RandomInstantiator": {"timer": 1.0}}})
     objs += slime("way out", 280, TOP_Y, 274, 286)
-    coins = [(14, 45), (16, 45), (34, 31), (36, 31), (50, 32), (54, 32), (64, 31), (66, 31), (85.5, 24), (85.5, 18),
-             (96, 9), (110, 9), (112, 9), (124, 10.5), (142.5, 10), (168, 9), (173.5, 20), (173.5, 28), (188, 39), (209, 41),
-             (230, 43), (232, 43), (256, 43.5), (264, 43.5), (276, 43), (284, 43)]
+    # The double ride: two lifts over one long pit of spikes, a hop from the first to the second.
+    objs += [{"template": "CheckPoint", "name": "CheckPoint (double ride)", "position": [300.5, TOP_Y, 0]}]
+    objs += lift("first", (307.5, TOP_Y), (321.5, TOP_Y)) + lift("second", (326.5, TOP_Y), (340.5, TOP_Y))
+    objs += spikes("double", 306, 342, TOP_Y - 4)
+    # The drop shaft's lift down to the lowest gallery: a slime, stones that give way, another slime.
+    objs += [{"template": "CheckPoint", "name": "CheckPoint (drop)", "position": [346.5, TOP_Y, 0]}]
+    objs += lift("drop", (353.5, TOP_Y), (353.5, LOW_Y))
+    objs += slime("lowest 1", 366, LOW_Y, 362, 371)
+    objs += [{"template": "Pit", "name": "Pit (lowest stones)", "position": [384, 14.5, 0], "override": {"BoxCollider2D": {"Size": [8, 1]}}}]
+    for i, x in enumerate((381.5, 384.5, 387.5)):
+        objs.append({"template": "Crumble", "name": f"Crumble ({i + 4})", "position": [x, LOW_Y - 0.25, 0]})
+    objs += slime("lowest 2", 402, LOW_Y, 396, 408)
+    # The climb: the last lift up its shaft to the mine's mouth and the goal.
+    objs += lift("climb", (421.5, LOW_Y), (421.5, MOUTH_Y))
+    objs += slime("mouth", 442, MOUTH_Y, 436, 448)
+    coins = [(14, 45), (16, 45), (34, 31), (36, 31), (50, 31), (54, 31), (64, 31), (66, 31), (85.5, 24), (85.5, 18),
+             (96, 9), (110, 9), (112, 9), (124, 9), (142.5, 9), (168, 9), (173.5, 20), (173.5, 28), (188, 37), (209, 41),
+             (230, 43), (232, 43), (256, 43.5), (264, 43.5), (276, 43), (284, 45.7),
+             (296, 43), (298, 43), (312, 43.5), (318, 43.5), (324, 45), (332, 43.5), (338, 43.5), (348, 43),
+             (352.8, 34), (352.8, 27), (360, 21), (374, 21), (384, 21), (392, 21), (414, 21),
+             (421.5, 28), (421.5, 36), (428, 45), (430, 45), (452, 45), (454, 45)]
     objs += [{"template": "Coin", "name": f"Coin ({i + 1})", "position": [x, y, 0]} for i, (x, y) in enumerate(coins)]
     objs += secrets()
-    objs += [{"template": "Goal", "name": "Goal", "position": [292.5, TOP_Y, 0], "override": {"Goal": {"levelPrefName": "World", "levelInt": 7}}},
-             {"template": "LevelFlow", "name": "LevelFlow", "position": [292.5, TOP_Y, 0],
+    objs += [{"template": "Goal", "name": "Goal", "position": [GOAL_X, MOUTH_Y, 0], "override": {"Goal": {"levelPrefName": "World", "levelInt": 7}}},
+             {"template": "LevelFlow", "name": "LevelFlow", "position": [GOAL_X, MOUTH_Y, 0],
               "override": {"Intro/Title:UiText": {"text": "WORLD 7"}, "Intro/TitleEs:UiText": {"text": "MUNDO 7"},
                            "ExitTransition:NextSceneChoice": {"scenes": ["World8", "World9", "World10", "Menu Scene"]}}},
              {"template": "CameraRig", "position": [4.5, HALL_Y + 1, -10], "override": {"CameraConfiner": {"Min": [0, 0], "Max": [W, H]}}},
@@ -216,7 +260,7 @@ def scene():
              {"name": "Music", "components": [
                  {"type": "AudioSource", "id": "music-source", "fields": {"Clip": "music_mines", "Group": "Music", "Loop": True, "PlayOnAwake": False}},
                  {"type": "MusicManager", "fields": {"audioS": ref("music-source")}}]}]
-    return {"$comment": "World7, the deep mine's lifts: lifts that move only when ridden, down a short shaft, over spikes under falling rocks, down the deep shaft, up the long one and over the last spikes to the exit. Made by tools/levels/world7.py.",
+    return {"$comment": "World7, the deep mine's lifts: lifts that move only when ridden, down a short shaft, over spikes under falling rocks, down the deep shaft, up the long one and over the last spikes to the exit, the double ride, the drop shaft, the lowest gallery and the climb to the mine's mouth. Made by tools/levels/world7.py.",
             "objects": objs}
 
 

@@ -8,8 +8,10 @@ from route import RIGHT, Route
 COMMENT = """World7: the hall's lift down the short shaft; the lift over the spikes, boarded between two of
 the dropper's rocks; the deep shaft's lift; the deep gallery's spikes jumped, its slimes stomped,
 its stones that give way crossed, its rocks passed; the long shaft's lift up; the exit gallery's
-slime jumped and the last lift over the spikes to the goal. Ends on the results screen. Made by
-tools/levels/world7_route.py."""
+slime jumped and the last lift over the spikes; the double ride, a hop from the first lift to
+the second over the long pit of spikes; the drop shaft's lift down; the lowest gallery's slimes
+jumped and its stones that give way crossed; the climb's lift up to the mine's mouth, its slime
+stomped, and the goal. Ends on the results screen. Made by tools/levels/world7_route.py."""
 
 
 def route():
@@ -32,10 +34,23 @@ def route():
     r.press(3163, "Jump", RIGHT).at(3182)   # a hop onto the way out's lift
     r.at(3465, RIGHT)               # off at the far side
     r.press(3552, "Jump", RIGHT)     # over the last slime
+    # The double ride: a hop onto the first lift, a hop from its far stop onto the second.
+    r.press(3736, "Jump", RIGHT).at(3755)
+    r.press(3998, "Jump", RIGHT).at(4035)
+    r.at(4260, RIGHT)                # off the second at its far stop
+    r.press(4334, "Jump", RIGHT).at(4356)   # a hop onto the drop shaft's lift, down
+    # The lowest gallery: over both slimes, across the stones that give way between them.
+    r.at(4722, RIGHT)
+    r.press(4826, "Jump", RIGHT)
+    r.press(5050, "Jump", RIGHT)
+    r.press(5210, "Jump", RIGHT).at(5236)   # a hop onto the climb's lift, up
+    # The mine's mouth: its slime stomped on the way to the goal.
+    r.at(5628, RIGHT)
+    r.press(5712, "Jump", RIGHT)
     return r
 
 
 if __name__ == "__main__":
     import sys
-    end = int(sys.argv[2]) if len(sys.argv) > 2 else 4200
+    end = int(sys.argv[2]) if len(sys.argv) > 2 else 6028
     route().write(sys.argv[1] if len(sys.argv) > 1 else "tests/recordings/world7_clear.rec", end)

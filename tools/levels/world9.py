@@ -4,7 +4,9 @@ inside the walls among the gears. Its idea is the seeker shot against what flies
 power-up at the start, then a bat out of reach to shoot at (safe), bats patrolling the way (shot
 before they are met), bats over the platforms of a pit, a bat over a floor cannon (with
 World8's cannons), a climb past the Forgemaster's embers that hang in the air, and embers in
-the way at the furnace door.
+the way at the furnace door. Past the furnace the forge tests the seekers harder: bats over
+crumbling stones (shot from the bank, for the stones give no time), bats over two floor cannons
+(shot before the cannons' shots are jumped), and embers hanging over spike beds.
 Run from the repository root: python3 tools/levels/world9.py
 """
 import os
@@ -12,8 +14,14 @@ import os
 import castle
 from castle import ref, write
 
-W, H = 300, 30
+W, H = 450, 30
 GROUND_Y = 6
+FORGE_LEFT, FORGE_RIGHT = 306, 330
+FORGE_STONES = (312.1, 318.9, 325.7)   # a running jump apart (6.8)
+FORGE_CANNONS = (366, 380)
+BELLOWS_BATS = ((350, 356), (356, 362))
+SPIKE_BEDS = (392, 404, 416)
+GOAL_X = 436.5
 
 
 def build_ground():
@@ -28,6 +36,7 @@ def build_ground():
     g.fill(232, 238, GROUND_Y, 10)
     g.fill(224, 228, 19, 20)                        #    a stone over the top (a secret)
     g.fill(262, 266, 10, 11)                        # F: a ledge over the embers at the door (a secret)
+    g.clear(FORGE_LEFT, FORGE_RIGHT, 0, GROUND_Y)   # G: the forge's pit, crossed on crumbling stones
     return g
 
 
@@ -43,15 +52,50 @@ def bat(name, spots):
 
 def props():
     out = []
-    for i, x in enumerate((8, 24, 46, 62, 80, 96, 140, 156, 172, 188, 244, 258, 276, 290)):
+    for i, x in enumerate((8, 24, 46, 62, 80, 96, 140, 156, 172, 188, 244, 258, 276, 290, 300, 336, 346, 384, 400, 412, 426, 440)):
         out.append({"template": "CastleTorch", "name": f"Torch ({i + 1})", "position": [x, GROUND_Y + 2.2, 0]})
-    for i, x in enumerate((16, 52, 88, 148, 180, 250, 282)):
+    for i, x in enumerate((16, 52, 88, 148, 180, 250, 282, 296, 340, 366, 398, 422, 444)):
         out.append({"template": "CastleBanner", "name": f"Banner ({i + 1})", "position": [x, GROUND_Y + 7.5, 0]})
-    for i, (x, y) in enumerate(((34, 19), (70, 17), (116, 16), (164, 18), (214, 20), (270, 17))):
+    for i, (x, y) in enumerate(((34, 19), (70, 17), (116, 16), (164, 18), (214, 20), (270, 17), (318, 18), (364, 19), (410, 17))):
         out.append({"template": "CastleGear", "name": f"Gear ({i + 1})", "position": [x, y, 0]})
-    for i, x in enumerate((104, 110, 122, 128)):
+    for i, x in enumerate((104, 110, 122, 128, 310, 316, 322, 328)):
         out.append({"template": "CastleChain", "name": f"Chain ({i + 1})", "position": [x, GROUND_Y + 14, 0]})
     return out
+
+
+def coin(name, x, y):
+    return {"template": "Coin", "name": f"Coin ({name})", "position": [x, y, 0]}
+
+
+def forge():
+    """The stretch past the furnace door: the seekers again, where the way gives no time to aim."""
+    objs = [{"template": "CheckPoint", "name": "CheckPoint (forge)", "position": [292.5, GROUND_Y, 0]}]
+    # G: crumbling stones over the forge's pit, two bats over them at the height of a jump: shot
+    # from the bank, for a stone gives way under a player who stops to aim.
+    objs.append({"template": "Pit", "name": "Pit (forge)", "position": [(FORGE_LEFT + FORGE_RIGHT) / 2, -1, 0],
+                 "override": {"BoxCollider2D": {"Size": [FORGE_RIGHT - FORGE_LEFT, 1]}}})
+    for i, x in enumerate(FORGE_STONES):
+        objs.append({"template": "Crumble", "name": f"Crumble (forge {i + 1})", "position": [x, GROUND_Y - 0.25, 0]})
+        objs.append(coin(f"forge {i + 1}", x - 3.4, GROUND_Y + 3.2))
+    for name, a, b in (("Bat (forge 1)", 309, 316), ("Bat (forge 2)", 317, 325)):
+        spots = [(f"spot {name} 1", a, 9.6), (f"spot {name} 2", b, 9.6)]
+        objs += [spot(*s) for s in spots] + [bat(name, spots)]
+    # H: two floor cannons, two bats over the way where their shots are jumped: the bats first,
+    # from beyond the shots' reach.
+    for i, x in enumerate(FORGE_CANNONS):
+        objs.append({"template": "Turret", "name": f"Turret (forge {i + 1})", "position": [x, GROUND_Y, 0], "rotation": [0, 180, 0],
+                     "override": {"Animator": {"Speed": 0.5}}})
+    for i, (a, b) in enumerate(BELLOWS_BATS):
+        name = f"Bat (bellows {i + 1})"
+        spots = [(f"spot {name} 1", a, 9.4), (f"spot {name} 2", b, 9.4)]
+        objs += [spot(*s) for s in spots] + [bat(name, spots)]
+    objs += [coin(f"bellows {i + 1}", x, GROUND_Y + 1) for i, x in enumerate((342, 344, 346))]
+    # I: spike beds, an ember hanging over each where the jump over it goes.
+    for i, x in enumerate(SPIKE_BEDS):
+        objs.append({"template": "Spikes", "name": f"Spikes (forge {i + 1})", "position": [x, GROUND_Y, 0]})
+        objs.append({"template": "ForgeEmber", "name": f"ForgeEmber (spikes {i + 1})", "position": [x + 1.5, 8.9, 0]})
+        objs.append(coin(f"spikes {i + 1}", x + 1.5, GROUND_Y + 3.4))
+    return objs
 
 
 def scene():
@@ -97,11 +141,12 @@ def scene():
     # F: the furnace door: embers hanging low in the way, shot one by one.
     for i, (x, y) in enumerate(((254, 7.2), (260, 7.6), (266, 7.2), (272, 7.6), (278, 7.2), (284, 7.6))):
         objs.append({"template": "ForgeEmber", "name": f"ForgeEmber (door {i + 1})", "position": [x, y, 0]})
+    objs += forge()
     if os.path.exists(os.path.join("content", "templates", "Secret.template.json")):
         for i, (x, y) in enumerate(((4.5, 11.8), (226, 20.8), (264, 11.8))):
             objs.append({"template": "Secret", "name": f"World9Secret{i + 1}", "position": [x, y, 0]})
-    objs += [{"template": "Goal", "name": "Goal", "position": [290.5, GROUND_Y, 0], "override": {"Goal": {"levelPrefName": "World", "levelInt": 9}}},
-             {"template": "LevelFlow", "name": "LevelFlow", "position": [290.5, GROUND_Y, 0],
+    objs += [{"template": "Goal", "name": "Goal", "position": [GOAL_X, GROUND_Y, 0], "override": {"Goal": {"levelPrefName": "World", "levelInt": 9}}},
+             {"template": "LevelFlow", "name": "LevelFlow", "position": [GOAL_X, GROUND_Y, 0],
               "override": {"TransitionManager": {"playerHealth": ref("player")}, "Intro/Title:UiText": {"text": "WORLD 9"}, "Intro/TitleEs:UiText": {"text": "MUNDO 9"},
                            "ExitTransition:NextSceneChoice": {"scenes": ["World10", "Menu Scene"]}}},
              {"template": "PausePanel"},
@@ -109,7 +154,7 @@ def scene():
                  {"type": "AudioSource", "id": "music-source", "fields": {"Clip": music("music_castle", "music_world3"), "Group": "Music", "Loop": True, "PlayOnAwake": False}},
                  {"type": "MusicManager", "fields": {"audioS": ref("music-source")}}]},
              {"template": "CameraRig", "position": [9.5, 7.0, -10], "override": {"CameraConfiner": {"Min": [0, 0], "Max": [W, H]}}}]
-    return {"$comment": "World9, the keep's works: the seeker shot against what flies, then with platforms, a cannon, the Forgemaster's embers over a climb and at the furnace door. Made by tools/levels/world9.py.", "objects": objs}
+    return {"$comment": "World9, the keep's works: the seeker shot against what flies, then with platforms, a cannon, the Forgemaster's embers over a climb and at the furnace door; past the furnace the forge: bats over crumbling stones and over cannons, embers over spikes. Made by tools/levels/world9.py.", "objects": objs}
 
 
 def music(name, fallback):

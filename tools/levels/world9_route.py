@@ -14,9 +14,15 @@ COMMENT = [
     "at the three bats on the way, at the two over the pit from its edge, aboard the platforms that cross it",
     "when ridden, the checkpoint, a seeker at the bat over the cannon and a jump over its shots and over it,",
     "up the steps with a seeker from each at the ember over the next, down, and seekers at each ember in",
-    "the way at the furnace door, to the goal.",
+    "the way at the furnace door; the checkpoint, seekers from the bank at the bats over the forge's",
+    "crumbling stones and over them, seekers at the bats before the two cannons and over the cannons' shots,",
+    "a seeker at the ember over each spike bed and a jump over it, to the goal.",
     "Made by tools/levels/world9_route.py (run it again after changing the level).",
 ]
+
+
+BANK_SHOTS = 5
+BELLOWS_SHOTS = 4
 
 
 def volley(r, shots, gap=30):
@@ -70,7 +76,24 @@ def route(r):
     for stop in (246, 252, 258, 264, 270, 276):
         r.run_to(stop, dodge=False)
         volley(r, 2)
-    r.run_to(290.6, dodge=False)
+    # the forge: seekers from the bank at the bats over the crumbling stones, then from stone to stone
+    r.run_to(301.5, dodge=False)
+    volley(r, BANK_SHOTS)
+    r.run_to(334, jumps=[305.3, 312.1, 318.9, 325.7], dodge=False)
+    r.sync("World9")
+    # the bats before the two cannons first, then over the cannons' shots and the cannons
+    r.run_to(338, dodge=False)
+    volley(r, BELLOWS_SHOTS)
+    r.cannons = [Cannon(366), Cannon(380)]
+    r.run_to(388)
+    r.sync("World9")
+    # the spike beds: a seeker at the ember over each, then the jump over it
+    for x in (392, 404, 416):
+        r.run_to(x - 4, dodge=False)
+        volley(r, 2)
+        r.run_to(x + 5, jumps=[x - 2.6], dodge=False)
+        r.sync("World9")
+    r.run_to(436.6, dodge=False)
 
 
 if __name__ == "__main__":

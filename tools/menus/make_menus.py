@@ -39,6 +39,11 @@ def build_levels():
 
 LEVELS = build_levels()
 PER_PAGE = 3
+# A level's card (its button) and under it the row of its runs: the caption, then watch and share.
+SLOT_CARD = 70
+SLOT_HEIGHT = 96
+RUNS_SHIFT = SLOT_HEIGHT - SLOT_CARD
+RUN_MESSAGE_ID = "run-message"
 
 
 def secrets_in(scene):
@@ -331,8 +336,10 @@ def controls_page(page_id, back_id, escape=False):
     return obj("Controls page", [page, focus(first_cell)] + ([back_on_escape(back_bid)] if escape else []), children, active=False, oid=page_id)
 
 
-def assist_page(page_id, back_id, escape=False):
-    """The ghost, the assists (game speed, invincibility, air dashes) and comfort (shake, flashes), each a row with its value."""
+def assist_page(page_id, back_id, escape=False, hud_row=True):
+    """The ghost, the assists (game speed, invincibility, air dashes) and comfort (shake, flashes, HUD text size), each a row with its value.
+    The pause panel's page has no HUD text size row: the panel's objects are in every level's tree, and the
+    levels' recorded clears end on the same state hash only while that tree stays as it is."""
     back_bid = ids.next("back")
     left, right = -105, 70
     on_off = ({"onText": "On", "offText": "Off"}, {"onText": "Sí", "offText": "No"})
@@ -344,6 +351,8 @@ def assist_page(page_id, back_id, escape=False):
         ("shake", "Camera shake", "Temblor de cámara", ({"shakeTexts": ["Full", "Half", "Off"]}, {"shakeTexts": ["Todo", "Medio", "No"]})),
         ("softFlashes", "Softer flashes", "Destellos suaves", on_off),
     ]
+    if hud_row:
+        rows.append(("largeHud", "HUD text size", "Tamaño del texto del HUD", ({"onText": "Large", "offText": "Normal"}, {"onText": "Grande", "offText": "Normal"})))
     first = None
     children = [card(), heading("Assist & comfort", "Ayudas y comodidad", 6)]
     y = 40
@@ -436,6 +445,48 @@ def title_scene():
 
 # ---- menu ----
 
+# The statistics page's columns: (what, English heading, Spanish heading, x of the column's centre, width).
+STAT_COLUMNS = [
+    ("clears", "Clears", "Metas", -80, 52),
+    ("deaths", "Deaths", "Muertes", -24, 56),
+    ("played", "Time played", "Tiempo jugado", 46, 80),
+    ("coins", "Coins", "Monedas", 116, 56),
+    ("secretsFound", "Secrets", "Secretos", 176, 56),
+]
+
+
+def statistics_page(page_id, back_id):
+    """A row per level and a row for all of them: clears, deaths, time played, coins and secrets found."""
+    back_bid = ids.next("back")
+    name_x, row_h = -160, 13
+    children = [
+        card(),
+        heading("Statistics", "Estadísticas", 6),
+        pair("Level column", "Level", "Nivel", color=DIM, align="Left", box=rect(name_x, 32, 90, 10)),
+    ]
+    for key, en, es, x, w in STAT_COLUMNS:
+        children.append(pair(key + " column", en, es, color=DIM, box=rect(x, 32, w + 10, 10)))
+
+    def row(name, en, es, scenes, y, color):
+        fields = {"levels": scenes, "secrets": [secrets_in(scene) for scene in scenes]}
+        cells = [pair("Name", en, es, color=color, align="Left", box=rect(name_x, 2, 90, 10))]
+        for key, _, _, x, w in STAT_COLUMNS:
+            cid = ids.next(name + " " + key)
+            fields[key] = ref(cid)
+            cells.append(text_obj(key, "", 7, color, box=rect(x, 2, w, 10), oid=cid))
+        return obj(name, [rect(0, y, 440, row_h), {"type": "StatisticsRow", "fields": fields}], cells)
+
+    y = 46
+    for scene, number, _ in LEVELS:
+        children.append(row(scene + " row", "World %d" % number, "Mundo %d" % number, [scene], y, TEXT))
+        y += row_h
+    y += 4
+    children.append(obj("Total line", [rect(0, y - 3, 420, 1), {"type": "UiPanel", "fields": {"Color": DIM, "BlocksPointer": False}}]))
+    children.append(row("Total row", "All levels", "Todos", [scene for scene, _, _ in LEVELS], y, GOLD))
+    children.append(switch_button("Back", "Back", "Volver", rect(0, 240, 120, 20), [back_id], [page_id], bid=back_bid))
+    return obj("Statistics page", [focus(back_bid), back_on_escape(back_bid)], children, active=False, oid=page_id)
+
+
 def level_slot(scene, number, always, x):
     """A level's place on a page: a locked plate, and over it the button once the level is unlocked."""
     button_id = ids.next(scene + " button")
@@ -450,14 +501,55 @@ def level_slot(scene, number, always, x):
         pair("Best time", "", "", 7, GOLD, box=rect(0, 40, 110, 12), en_extra=best, es_extra=best_es),
         pair("Secrets", "Secrets", "Secretos", 7, TEXT, box=rect(0, 53, 110, 12), en_extra=secrets, es_extra=secrets_es),
     ])
-    return obj(scene, [rect(x, 0, 120, 70), {"type": "PrefButton", "fields": {
+    card_box = rect(0, 0, 120, SLOT_CARD)
+    return obj(scene, [rect(x, 0, 120, SLOT_HEIGHT), {"type": "PrefButton", "fields": {
         "levelPrefName": scene, "buttonLevelID": 0 if always else 1, "button": ref(button_id), "sceneManager": ref("menu-manager")}}], [
-        obj("Locked", [fill(), {"type": "UiPanel", "fields": {"Color": LOCKED, "BlocksPointer": False}}], [
+        obj("Locked", [card_box, {"type": "UiPanel", "fields": {"Color": LOCKED, "BlocksPointer": False}}], [
             text_obj("Number", str(number), 14, DIM, font="pixel_title", box=rect(0, 10, 110, 20)),
             pair("Locked text", "Locked", "Bloqueado", 7, DIM, box=rect(0, 44, 110, 12)),
         ]),
-        button("Button", None, None, fill(), [slot_id, "menu-manager"], ["SetLevel", "LoadScene"], oid=button_id, label=label, active=False),
+        button("Button", None, None, dict(card_box), [slot_id, "menu-manager"], ["SetLevel", "LoadScene"], oid=button_id, label=label, active=False),
+        best_medal(scene),
+        level_runs(scene),
     ], oid=slot_id)
+
+
+def best_medal(scene):
+    """The level's best medal in the card's top right corner, from its saved best time."""
+    return obj("Best medal", [rect(48, 4, 14, 16), {"type": "UiImage", "fields": {"Sprite": "medals/none", "PreserveAspect": True}},
+                              {"type": "BestMedal", "fields": {"level": scene}}])
+
+
+def level_runs(scene):
+    """Under the card: the level's run shown (its own best, or one dropped into the runs folder), Watch, Export and Next run."""
+    # Ids of their own (not from the counter), so the ids of everything after the level select stay as they were.
+    caption_id, watch_id, share_id, next_id, runs_id, backing_id = ("%s-%s" % (scene.lower(), s) for s in ("run-caption", "watch", "export", "next-run", "runs", "runs-card"))
+    top = SLOT_CARD + 2
+    return obj("Runs", [rect(0, top, 120, RUNS_SHIFT - 2), {"type": "LevelRuns", "id": runs_id, "fields": {
+        "level": scene, "caption": ref(caption_id), "watchButton": ref(watch_id), "shareButton": ref(share_id),
+        "nextButton": ref(next_id), "backing": ref(backing_id), "message": ref(RUN_MESSAGE_ID)}}], [
+        obj("Card", [fill(), {"type": "UiPanel", "fields": {"Color": PANEL, "BlocksPointer": False}}], oid=backing_id, active=False),
+        text_obj("Caption", "", 7, TEXT, box=rect(0, 1, 120, 9), oid=caption_id),
+        # Watch nearest under the card, so Down from the level's button lands on it.
+        small_button("Watch", "Watch", "Ver", rect(-26, 11, 60, 12), runs_id, "Watch", watch_id),
+        small_button("Export", "Export", "Exportar", rect(30, 11, 44, 12), runs_id, "Share", share_id),
+        small_button("Next run", ">", None, rect(57, 11, 6, 12), runs_id, "NextRun", next_id),
+    ])
+
+
+def small_button(name, en, es, box, target_id, operation, oid):
+    b = {"type": "UiButton", "fields": {
+        "Targets": [ref(target_id)], "Operations": [operation], "Color": BUTTON,
+        "HighlightedColor": BUTTON_FOCUS, "PressedColor": BUTTON_PRESSED}}
+    if es is None:
+        label = text_obj(name + " label", en, 7)
+    else:
+        en_id, es_id = oid + "-en", oid + "-es"
+        label = obj(name + " label", [fill(), {"type": "LanguajeManager", "fields": {"spanishText": ref(es_id), "englishText": ref(en_id)}}], [
+            text_obj(name + " (English)", en, 7, oid=en_id),
+            text_obj(name + " (Spanish)", es, 7, oid=es_id, active=False),
+        ])
+    return obj(name, [box, b], [label], oid=oid, active=False)
 
 
 def campaign_summary():
@@ -466,7 +558,7 @@ def campaign_summary():
     total = [{"type": "BestTimesTotalText", "fields": {"levels": scenes, "prefix": "Best times in all ", "noTime": "No best times yet"}}]
     total_es = [{"type": "BestTimesTotalText", "fields": {"levels": scenes, "prefix": "Récords en total ", "noTime": "Aún sin récords"}}]
     complete_id = ids.next("game complete")
-    return obj("Campaign", [rect(0, 182, 420, 40)], [
+    return obj("Campaign", [rect(0, 182 + RUNS_SHIFT, 420, 40)], [
         obj("Card", [rect(0, -3, 300, 34), {"type": "UiPanel", "fields": {"Color": PANEL, "BlocksPointer": False}}]),
         obj("Game complete", [rect(0, 0, 420, 14), {"type": "PrefButton", "fields": {
             "levelPrefName": "gameComplete", "buttonLevelID": 1, "button": ref(complete_id)}}], [
@@ -490,7 +582,7 @@ def completion_figure():
 
 def menu_scene():
     main_id, levels_id, options_id, controls_id, erase_id = "main-page", "level-select", "options-page", "controls-page", "erase-page"
-    assist_id = "assist-page"
+    assist_id, stats_id = "assist-page", "statistics-page"
     play_bid = ids.next("play")
     pages = []
     page_ids = []
@@ -498,7 +590,7 @@ def menu_scene():
         pid = ids.next("page %d" % (p // PER_PAGE + 1))
         page_ids.append(pid)
         slots = [level_slot(scene, n, always, -140 + 140 * i) for i, (scene, n, always) in enumerate(LEVELS[p:p + PER_PAGE])]
-        pages.append(obj("Page %d" % (p // PER_PAGE + 1), [rect(0, 70, 420, 70)], slots, oid=pid))
+        pages.append(obj("Page %d" % (p // PER_PAGE + 1), [rect(0, 70, 420, SLOT_HEIGHT)], slots, oid=pid))
     panel_id = "level-panel"
     first_level = pages[0]["children"][0]["children"][1]["components"][1]
     first_level["id"] = ids.next("first level")
@@ -507,9 +599,10 @@ def menu_scene():
     menu_children = [
         obj("Main", [focus(play_bid)], [
             text_obj("Title", "Brinco", 28, GOLD, font="pixel_title", box=rect(0, 30, 400, 40)),
-            switch_button("Play", "Play", "Jugar", rect(0, 112, 120, 20), [levels_id], [main_id], bid=play_bid),
-            switch_button("Options", "Options", "Opciones", rect(0, 138, 120, 20), [options_id], [main_id]),
-            button("Quit", "Quit", "Salir", rect(0, 164, 120, 20), ["menu-manager"], ["Exit"]),
+            switch_button("Play", "Play", "Jugar", rect(0, 96, 120, 20), [levels_id], [main_id], bid=play_bid),
+            switch_button("Options", "Options", "Opciones", rect(0, 120, 120, 20), [options_id], [main_id]),
+            switch_button("Statistics", "Statistics", "Estadísticas", rect(0, 144, 120, 20), [stats_id], [main_id]),
+            button("Quit", "Quit", "Salir", rect(0, 168, 120, 20), ["menu-manager"], ["Exit"]),
             completion_figure(),
             keys_pair("Hint", "{Move}: move    {Submit}: choose    {Back}: back", "{Move}: mover    {Submit}: elegir    {Back}: volver", 7, DIM, box=rect(0, 248, 440, 12)),
         ], oid=main_id),
@@ -520,20 +613,23 @@ def menu_scene():
                     button("Next page", ">", None, rect(215, 93, 24, 24), [panel_id], ["Next"], oid="next-page"),
                     button("Previous page", "<", None, rect(-215, 93, 24, 24), [panel_id], ["Back"], oid="previous-page"),
                 ], oid=panel_id),
-            obj("Hint card", [rect(0, 157, 300, 18), {"type": "UiPanel", "fields": {"Color": PANEL, "BlocksPointer": False}}]),
-            pair("Locked hint", "Reach a level's goal to open the next one", "Llega a la meta de un nivel para abrir el siguiente", 7, DIM, box=rect(0, 160, 420, 12)),
+            obj("Hint card", [rect(0, 157 + RUNS_SHIFT, 300, 18), {"type": "UiPanel", "fields": {"Color": PANEL, "BlocksPointer": False}}]),
+            pair("Locked hint", "Reach a level's goal to open the next one", "Llega a la meta de un nivel para abrir el siguiente", 7, DIM, box=rect(0, 160 + RUNS_SHIFT, 420, 12), oid="locked-hint"),
+            text_obj("Run message", "", 7, GOLD, box=rect(0, 160 + RUNS_SHIFT, 440, 12), oid=RUN_MESSAGE_ID,
+                     extra=[{"type": "MessageLine", "fields": {"hidden": ref("locked-hint")}}]),
             campaign_summary(),
             switch_button("Back", "Back", "Volver", rect(0, 240, 120, 20), [main_id], [levels_id], bid=levels_back_bid),
         ], active=False, oid=levels_id),
         options_page(options_id, [main_id], [options_id], controls_id, assist_id, erase_id=erase_id, escape=True),
         controls_page(controls_id, options_id, escape=True),
         assist_page(assist_id, options_id, escape=True),
+        statistics_page(stats_id, main_id),
         obj("Erase", [focus(cancel_bid), back_on_escape(cancel_bid), {"type": "SceneManagerVasko", "id": "erase-manager", "fields": {"joystick2": True}}], [
             card(),
             heading("Erase all progress and quit?", "¿Borrar todo y salir?", 30),
             pair("What is lost",
-                 "This erases for good: the unlocked levels, the best times,\nthe last checkpoint, the items collected, the language\nand the volumes.",
-                 "Esto borra para siempre: los niveles desbloqueados, los récords,\nel último punto de control, los objetos recogidos, el idioma\ny los volúmenes.",
+                 "This erases for good: the unlocked levels, the best times,\nthe best runs, the statistics, the last checkpoint and the items\ncollected. The language, volumes, controls and comfort stay.",
+                 "Esto borra para siempre: los niveles desbloqueados, los récords,\nlas mejores vueltas, las estadísticas, el último punto de control\ny los objetos recogidos. Idioma, volumen, controles y ayudas quedan.",
                  7, TEXT, box=rect(0, 72, 440, 40)),
             pair("It quits",
                  "Then the game quits: start it again to play from the beginning.",
@@ -546,7 +642,7 @@ def menu_scene():
         fade_in(),
     ]
     return {
-        "$comment": "The menu (build index 1): level select, options, controls, erasing the progress, quit. Made by tools/menus/make_menus.py.",
+        "$comment": "The menu (build index 1): level select, options, controls, statistics, erasing the progress, quit. Made by tools/menus/make_menus.py.",
         "objects": backdrop() + [
             music(),
             {"id": "menu-manager", "name": "Menu flow", "components": [{"type": "SceneManagerVasko"}]},
@@ -567,6 +663,8 @@ def pause_template():
             # Under the level time at the top right: clear of the hearts and coins, the results card and the intro's title.
             {"type": "UiRect", "fields": {"AnchorMin": [1, 0], "AnchorMax": [1, 0], "Pivot": [1, 0], "Size": [20, 18], "Offset": [-4, 30]}},
             {"type": "UiButton", "fields": dict(button_fields(["pause"], ["Open"], navigable=False), Color=BUTTON)},
+            # With the large HUD it grows and moves down with the level time above it.
+            {"type": "LargeHudElement"},
         ], [text_obj("Label", "II")], oid="pause-button"),
         obj("Panel", [fill(), {"type": "UiPanel", "fields": {"Color": PANEL}}], [
             obj("Main", [focus(resume_bid)], [
@@ -579,7 +677,7 @@ def pause_template():
             ], oid=main_id),
             options_page(options_id, [main_id], [options_id], controls_id, assist_id, keep_paused_id="pause", escape=True),
             controls_page(controls_id, options_id, escape=True),
-            assist_page(assist_id, options_id, escape=True),
+            assist_page(assist_id, options_id, escape=True, hud_row=False),
         ], active=False, oid="pause-panel"),
     ]
     return {

@@ -22,7 +22,7 @@ internal static class EditorHelp
         ("Ctrl+Z, Ctrl+Y", "undo, redo"),
         ("Ctrl+S", "save and check the scene"),
         ("P or F5", "play from the cursor; Esc comes back"),
-        ("G, F1, Ctrl+Q", "grid, this help, quit"),
+        ("G, F1, F12, Ctrl+Q", "grid, this help, screenshot, quit"),
     ];
 
     private static readonly (string, string)[] Spanish =
@@ -40,6 +40,6 @@ internal static class EditorHelp
         ("Ctrl+Z, Ctrl+Y", "deshacer, rehacer"),
         ("Ctrl+S", "guardar y comprobar la escena"),
         ("P o F5", "jugar desde el cursor; Esc vuelve"),
-        ("G, F1, Ctrl+Q", "rejilla, esta ayuda, salir"),
+        ("G, F1, F12, Ctrl+Q", "rejilla, esta ayuda, captura, salir"),
     ];
 }

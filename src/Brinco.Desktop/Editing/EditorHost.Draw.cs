@@ -64,7 +64,8 @@ internal sealed partial class EditorHost
         {
             if (overPalette)
             {
-                paletteScroll = Math.Max(0, paletteScroll - input.WheelSteps);
+                int entries = mode == EditorMode.Tiles ? ((Layer?.Legend.Count ?? 0) + TilesPerRow - 1) / TilesPerRow : templates.Count;
+                paletteScroll = Math.Clamp(paletteScroll - input.WheelSteps, 0, Math.Max(0, entries - 3));
             }
             else if (overFields)
             {
@@ -82,6 +83,11 @@ internal sealed partial class EditorHost
         if (input.LeftPressed && overPalette)
         {
             PaletteClick(c);
+        }
+        else if (input.LeftPressed && overFields && picking is not null)
+        {
+            picking = null; // a click on the panel while a reference waits for its target: no target, the panel as it was
+            Say(Words("the reference is unchanged", "la referencia no cambia"));
         }
         else if (input.LeftPressed && overFields)
         {
@@ -465,7 +471,8 @@ internal sealed partial class EditorHost
         {
             if (ProblemPlace.ObjectOf(p.JsonPath) == index)
             {
-                return p.Problem;
+                // The pixel font has no '$': paths read as they do in an editor's outline.
+                return p.Problem.Replace("$.", "", StringComparison.Ordinal);
             }
         }
         return null;

@@ -23,7 +23,11 @@ internal sealed partial class EditorHost
     /// <summary>Objects that can be clicked: all but the tile layers (painted in the tile mode).</summary>
     private bool Selectable(int index) => index < built.Count && !layers.Exists(l => l.ObjectIndex == index);
 
-    /// <summary>The object under a world point: of the objects there, the one with the smallest picture (a coin before the sky behind it).</summary>
+    /// <summary>
+    /// The object under a world point: of the objects there, the one with the smallest picture (a
+    /// coin before the sky behind it); an object that shows nothing (a camera rig on the player) only
+    /// where no picture is.
+    /// </summary>
     private int? HitTest(Vector2 at)
     {
         int? best = null;
@@ -34,12 +38,13 @@ internal sealed partial class EditorHost
             {
                 continue;
             }
-            WorldBox b = ObjectBounds.Of(built[i]);
+            WorldBox b = ObjectBounds.Of(built[i], out bool pictured);
             Vector2 size = b.Max - b.Min;
-            if (b.Contains(at) && size.X * size.Y < bestArea)
+            float area = pictured ? size.X * size.Y : float.MaxValue / 2f;
+            if (b.Contains(at) && area < bestArea)
             {
                 best = i;
-                bestArea = size.X * size.Y;
+                bestArea = area;
             }
         }
         return best;
@@ -95,6 +100,7 @@ internal sealed partial class EditorHost
                 {
                     selection.Clear();
                     selection.Add(h);
+                    KeepInSight(h);
                 }
                 dragFrom = pointerWorld;
                 dragMoved = false;
@@ -156,6 +162,19 @@ internal sealed partial class EditorHost
                     selection.Add(i);
                 }
             }
+        }
+    }
+
+    /// <summary>The view slides left when the field panel would cover the object just selected, so it stays in sight.</summary>
+    private void KeepInSight(int index)
+    {
+        float right = ToCanvas(ObjectBounds.Of(built[index]).Max).X;
+        float limit = canvasWidth - FieldsWidth - 8f;
+        if (right > limit)
+        {
+            float pixels = MathF.Ceiling(right - limit);
+            view.Center += new Vector2(pixels / view.PixelsPerUnit, 0f);
+            pointerWorld += new Vector2(pixels / view.PixelsPerUnit, 0f); // the same pointer, over the slid view
         }
     }
 

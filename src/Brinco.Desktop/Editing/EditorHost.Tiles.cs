@@ -108,6 +108,8 @@ internal sealed partial class EditorHost
                 {
                     doc.JoinSince(strokeMark, strokeTile == SceneDocument.EmptyTile ? "erase" : "paint");
                     strokeMark = -1;
+                    // The stroke's tiles were shown as painted; now the colliders and the rest follow.
+                    rebuildDue = true;
                 }
                 break;
             case TileTool.Rectangle:
@@ -146,12 +148,24 @@ internal sealed partial class EditorHost
         }
     }
 
+    /// <summary>
+    /// Paints during a stroke. The layer's map shows the new rows at once; the scene is built again
+    /// (colliders, outlines) when the stroke ends, so a long stroke stays smooth in a large level.
+    /// </summary>
     private void PaintCells(TileLayer layer, List<Cell> cells, char with)
     {
-        if (doc.Paint(layer, cells, with, with == SceneDocument.EmptyTile ? "erase" : "paint"))
+        if (!doc.Paint(layer, cells, with, with == SceneDocument.EmptyTile ? "erase" : "paint"))
+        {
+            return;
+        }
+        checkProblems = [];
+        if (layer.ObjectIndex < built.Count && built[layer.ObjectIndex].GetComponent<Brinco.Engine.Graphics.Tilemap>() is { } map)
+        {
+            map.rows = doc.RowsOf(layer);
+        }
+        else
         {
             rebuildDue = true;
-            checkProblems = [];
         }
     }
 
@@ -159,7 +173,7 @@ internal sealed partial class EditorHost
     private (Cell From, Cell To)? RectanglePreview(Vector2 at) =>
         rectangleFrom is { } from && Layer is { } layer ? (from, doc.CellAt(layer, LayerPoint(layer, at))) : null;
 
-    /// <summary>How far the layer is drawn shifted: a parallax layer drifts with a part of the camera.</summary>
+    /// <summary>How far the layer is drawn shifted: a parallax layer drifts by a fraction of the camera's movement.</summary>
     private Vector2 LayerShift(TileLayer layer) =>
         layer.ObjectIndex < built.Count && built[layer.ObjectIndex].GetComponent<Brinco.Engine.Rendering.TilemapRenderer>() is { } r ? view.Center * r.Parallax : Vector2.Zero;
 

@@ -125,8 +125,12 @@ internal sealed partial class EditorHost
         world.GetSystem<DrawGatherer>()?.AfterLateUpdate(world);
     }
 
+    /// <summary>How long each build of the scene from the text took.</summary>
+    public Hosting.FrameTimes Builds { get; } = new();
+
     private void Rebuild()
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         rebuildDue = false;
         List<SceneObject>? roots = builder.LoadNow(world, scene, doc.Bytes.ToArray(), shown, out List<ContentException> found);
         liveProblems = found;
@@ -140,8 +144,9 @@ internal sealed partial class EditorHost
             int solid = layers.FindIndex(l => doc.ComponentIndex(l.ObjectIndex, "TilemapCollider2D") >= 0);
             layerIndex = Math.Max(0, solid);
         }
-        selection.RemoveAll(i => i >= doc.ObjectCount);
+        selection.RemoveAll(i => i >= built.Count);
         fieldsFor = -1;
+        Builds.Add((float)System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds);
     }
 
     /// <summary>After every change of the text: the scene is built again once this frame's input is done.</summary>
@@ -151,6 +156,9 @@ internal sealed partial class EditorHost
         checkProblems = [];
         Say(what);
     }
+
+    /// <summary>A fault of the editor's own in a frame: said on screen; the work is in the autosave already.</summary>
+    public void Failed(string why) => Say(Words($"the editor failed ({why}); your work is in the autosave", $"el editor falló ({why}); tu trabajo está en el autoguardado"));
 
     private void Say(string text)
     {
@@ -481,6 +489,11 @@ internal sealed partial class EditorHost
 
     private void StopPlaying()
     {
+        if (world.FindWithTag(GameContentRules.PlayerTag) is { } player)
+        {
+            Vector3 p = player.Transform.Position;
+            log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"play stopped in '{world.Scenes.CurrentSceneName}' with the player at ({p.X:0.##}, {p.Y:0.##})"));
+        }
         Playing = false;
         world.Sound.Music = null;
         world.Clock.TimeScale = 1f;

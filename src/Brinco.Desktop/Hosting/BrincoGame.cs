@@ -283,9 +283,10 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         {
             return;
         }
+        long drawStarted = Stopwatch.GetTimestamp();
         if (FirstFrameAt is null)
         {
-            firstDrawStarted = Stopwatch.GetTimestamp();
+            firstDrawStarted = drawStarted;
         }
         renderer!.DrawWorld(world.DrawList, picture!);
         if (uiLayer is null || uiLayer.Width != box.CanvasWidth)
@@ -310,6 +311,7 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
             present.End();
         }
         PresentProblemStrip();
+        EditorDrawn(drawStarted);
 
         if (FirstFrameAt is null)
         {
@@ -502,6 +504,11 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
                 ExitCode = RecordingFile.FailedExitCode;
             }
             recorder = null;
+        }
+        if (world is not null)
+        {
+            // The time played since the statistics were last written is saved with the rest.
+            Game.Stats.StatisticsKeeper.Of(world)?.SaveGathered(world);
         }
         if (world is not null && StoreAtExit.Finish(world.Store) is { } unsaved)
         {

@@ -79,7 +79,7 @@ internal sealed class DebugOverlay(World world, FrameTimes times)
             line.Append(System.Globalization.CultureInfo.InvariantCulture, $"update {updateMilliseconds:0.00} ms  hitches {times.Hitches}\n");
             line.Append(System.Globalization.CultureInfo.InvariantCulture,
                 $"p50 {times.Percentile(50f) * 1000f:0.0} p95 {times.Percentile(95f) * 1000f:0.0} p99 {times.Percentile(99f) * 1000f:0.0} max {times.Longest * 1000f:0.0}\n");
-            line.Append(System.Globalization.CultureInfo.InvariantCulture, $"sprites {world.DrawList.Sprites.Count} ui {world.DrawList.Ui.Count}\n");
+            line.Append(System.Globalization.CultureInfo.InvariantCulture, $"sprites {world.DrawList.SpriteCount} ui {world.DrawList.Ui.Count}\n");
             line.Append(world.Scenes.CurrentSceneName);
             shown = line.ToString();
         }

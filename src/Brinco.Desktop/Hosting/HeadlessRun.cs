@@ -74,6 +74,8 @@ internal static class HeadlessRun
             world.Sound.ClearFrame();
         }
         TimeSpan ran = Stopwatch.GetElapsedTime(runStarted);
+        // The time played since the statistics were last written is saved with the rest.
+        Game.Stats.StatisticsKeeper.Of(world)?.SaveGathered(world);
         if (StoreAtExit.Finish(world.Store) is { } unsaved)
         {
             Report(unsaved, output, log);

@@ -80,9 +80,20 @@ internal sealed class WorldRenderer : IDisposable
         device.SetRenderTarget(null);
     }
 
+    /// <summary>
+    /// Sorted together by layer and order, in submission order within each: the kept runs (a run
+    /// is one entry, its sprites drawn in their order), then the sprites, then the trails.
+    /// </summary>
     private void DrawSortedWorld(DrawList list)
     {
         order.Clear();
+        List<SpriteRun> runs = list.Runs;
+        for (int i = 0; i < runs.Count; i++)
+        {
+            SpriteRun run = runs[i];
+            ref readonly SpriteDraw first = ref run.Draws[run.Start];
+            order.Add(first.SortingLayer, first.Order);
+        }
         List<SpriteDraw> sprites = list.Sprites;
         for (int i = 0; i < sprites.Count; i++)
         {
@@ -94,17 +105,27 @@ internal sealed class WorldRenderer : IDisposable
             order.Add(trails[i].SortingLayer, trails[i].Order);
         }
         order.Sort();
-        int spriteCount = sprites.Count;
+        int runCount = runs.Count;
+        int spriteEnd = runCount + sprites.Count;
         for (int i = 0; i < order.Count; i++)
         {
             int submission = order[i];
-            if (submission < spriteCount)
+            if (submission < runCount)
             {
-                DrawSprite(sprites[submission]);
+                SpriteRun run = runs[submission];
+                SpriteDraw[] draws = run.Draws;
+                for (int k = run.Start, end = run.Start + run.Count; k < end; k++)
+                {
+                    DrawSprite(draws[k]);
+                }
+            }
+            else if (submission < spriteEnd)
+            {
+                DrawSprite(sprites[submission - runCount]);
             }
             else
             {
-                DrawTrail(trails[submission - spriteCount]);
+                DrawTrail(trails[submission - spriteEnd]);
             }
         }
     }

@@ -28,6 +28,21 @@ public sealed class GameRandom
         s3 = (uint)(b >> 32) | 1u;
     }
 
+    /// <summary>The generator's whole state: set back, the same numbers follow again (a replay started where a run started).</summary>
+    public RandomState State
+    {
+        get => new(s0, s1, s2, s3);
+        set
+        {
+            // An all-zero state would give zeros for ever; such a state is never taken.
+            if ((value.A | value.B | value.C | value.D) == 0)
+            {
+                return;
+            }
+            (s0, s1, s2, s3) = (value.A, value.B, value.C, value.D);
+        }
+    }
+
     public uint NextUInt()
     {
         uint result = RotateLeft(s1 * 5, 7) * 9;
@@ -68,3 +83,6 @@ public sealed class GameRandom
 
     private static uint RotateLeft(uint v, int k) => (v << k) | (v >> (32 - k));
 }
+
+/// <summary>The four words of a <see cref="GameRandom"/>'s state.</summary>
+public readonly record struct RandomState(uint A, uint B, uint C, uint D);

@@ -283,6 +283,16 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Tells the watchers of this transform and of every transform below it (something above them that they read changed).</summary>
+    internal void NotifyWatchersBelow()
+    {
+        NotifyWatchers();
+        foreach (Transform c in children)
+        {
+            c.NotifyWatchersBelow();
+        }
+    }
+
     private void Touch()
     {
         Version++;

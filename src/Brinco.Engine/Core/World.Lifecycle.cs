@@ -142,6 +142,7 @@ public sealed partial class World
 
     internal void ComponentAdded(Behaviour c)
     {
+        TreeVersion++;
         c.Hooks = BehaviourHooks.For(c.GetType());
         if (batchDepth > 0 && IsPendingInBatch(c.SceneObject))
         {
@@ -226,6 +227,7 @@ public sealed partial class World
     /// <summary>Keeps the list of roots true when an object of this world changes parent.</summary>
     internal void OnParentChanged(SceneObject obj, Transform? oldParent)
     {
+        TreeVersion++;
         bool wasRoot = oldParent is null;
         bool isRoot = obj.Transform.Parent is null;
         if (wasRoot == isRoot || obj.IsDestroyed)

@@ -57,6 +57,9 @@ public sealed partial class World
     /// <summary>The devices' (or a replay's) input of the frame being ticked, as the host gave it; read it, never change it.</summary>
     public InputFrame CurrentInput { get; private set; } = EmptyInput;
 
+    /// <summary>While set, gives each frame's input in place of the host's (a replay watched inside the game).</summary>
+    public IInputSource? InputSource { get; set; }
+
     public Scheduler Scheduler { get; }
 
     public RoutineRunner Routines { get; }
@@ -89,6 +92,9 @@ public sealed partial class World
 
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    /// <summary>Counts changes of parent and components added or removed anywhere in the world: what a lookup up an object's parents found stays good while it stands.</summary>
+    internal int TreeVersion { get; private set; }
+
     public IReadOnlyList<IWorldSystem> Systems => systems;
 
     public void AddSystem(IWorldSystem system) => systems.Add(system);
@@ -120,6 +126,10 @@ public sealed partial class World
         // 1. clock and input
         Clock.BeginFrame(realDeltaSeconds);
         CurrentInput = input ?? EmptyInput;
+        if (InputSource is { } source)
+        {
+            CurrentInput = source.Next(this, CurrentInput);
+        }
         Input.Begin(CurrentInput);
         for (int i = 0; i < systems.Count; i++)
         {
@@ -391,6 +401,7 @@ public sealed partial class World
         Scheduler.CancelAll(component);
         Routines.StopAll(component);
         component.SceneObject.RemoveComponentRaw(component);
+        TreeVersion++;
         MarkListsDirty();
     }
 

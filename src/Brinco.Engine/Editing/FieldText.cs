@@ -67,7 +67,11 @@ public static class FieldText
         {
             return FieldKind.TemplateReference;
         }
-        if (type.IsClass && type != typeof(object) && !type.IsArray && !type.IsGenericType && type.Namespace?.StartsWith("Brinco.Engine.Graphics", StringComparison.Ordinal) == true)
+        // Assets (sprites, clips, controllers, materials, sounds) are the runtime's classes that content
+        // names and loads; none can be made from field values, so none has a constructor without arguments.
+        if (type.IsClass && !type.IsArray && !type.IsGenericType && !type.IsAbstract
+            && type.Namespace?.StartsWith("Brinco.Engine", StringComparison.Ordinal) == true
+            && type.GetConstructor(Type.EmptyTypes) is null)
         {
             return FieldKind.Asset;
         }
@@ -94,7 +98,7 @@ public static class FieldText
             Graphics.Sprite s => s.Name,
             string s => s,
             System.Collections.ICollection c => $"({c.Count} entries)",
-            _ => value.ToString() ?? "",
+            _ => value.GetType().GetProperty("Name")?.GetValue(value) as string ?? value.ToString() ?? "",
         };
     }
 

@@ -22,7 +22,10 @@ public static class ObjectBounds
 {
     public const float MarkerHalf = 0.5f;
 
-    public static WorldBox Of(SceneObject obj)
+    public static WorldBox Of(SceneObject obj) => Of(obj, out _);
+
+    /// <summary>The box, and whether it comes from pictures (false: the marker of an object that shows none).</summary>
+    public static WorldBox Of(SceneObject obj, out bool pictured)
     {
         ArgumentNullException.ThrowIfNull(obj);
         var sprites = new List<SpriteRenderer>();
@@ -43,6 +46,7 @@ public static class ObjectBounds
             max = Vector2.Max(max, low + size);
             any = true;
         }
+        pictured = any;
         if (!any)
         {
             var p = new Vector2(obj.Transform.Position.X, obj.Transform.Position.Y);

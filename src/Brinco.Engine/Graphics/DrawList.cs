@@ -62,6 +62,16 @@ public sealed class TrailDraw
     public int Order { get; set; }
 }
 
+/// <summary>
+/// Sprites kept across frames by whoever made them (the visible cells of one row of a tile layer),
+/// drawn as if each had been added to <see cref="DrawList.Sprites"/>. A run's sprites share one
+/// sorting layer and order; runs count as submitted before the list's other sprites, in the order added.
+/// </summary>
+public readonly record struct SpriteRun(SpriteDraw[] Draws, int Start, int Count)
+{
+    public ReadOnlySpan<SpriteDraw> Span => new(Draws, Start, Count);
+}
+
 public enum UiDrawKind
 {
     Image,
@@ -105,6 +115,9 @@ public sealed class DrawList
     // Room for a crowded view from the start (a level's busiest moment, not its first frame, sets the need).
     public List<SpriteDraw> Sprites { get; } = new(4096);
 
+    /// <summary>Kept runs of sprites (tile rows), submitted before <see cref="Sprites"/>: adding one copies no sprite.</summary>
+    public List<SpriteRun> Runs { get; } = new(256);
+
     public List<TrailDraw> Trails { get; } = new(16);
 
     public List<UiDraw> Ui { get; } = new(256);
@@ -112,8 +125,33 @@ public sealed class DrawList
     /// <summary>Canvas size in UI pixels the UI was laid out for.</summary>
     public Vector2 CanvasSize { get; set; } = new(Units.ViewWidthPixels, Units.ViewHeightPixels);
 
+    /// <summary>The sprites of the runs and then of <see cref="Sprites"/>, in submission order, added to <paramref name="into"/>.</summary>
+    public void CopySpritesTo(List<SpriteDraw> into)
+    {
+        for (int i = 0; i < Runs.Count; i++)
+        {
+            into.AddRange(Runs[i].Span);
+        }
+        into.AddRange(Sprites);
+    }
+
+    /// <summary>How many sprites the frame draws, in runs and in <see cref="Sprites"/>.</summary>
+    public int SpriteCount
+    {
+        get
+        {
+            int n = Sprites.Count;
+            for (int i = 0; i < Runs.Count; i++)
+            {
+                n += Runs[i].Count;
+            }
+            return n;
+        }
+    }
+
     public void Clear()
     {
+        Runs.Clear();
         Sprites.Clear();
         Trails.Clear();
         Ui.Clear();

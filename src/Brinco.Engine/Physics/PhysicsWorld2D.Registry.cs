@@ -19,6 +19,8 @@ public sealed partial class PhysicsWorld2D
             return;
         }
         PhysicsBody handle = EnsureBody(rb);
+        // What is drawn below now follows the body (it may be drawn between physics states).
+        rb.Transform.NotifyWatchersBelow();
         // Shapes below that belonged to an ancestor's body (or were static) now belong to this one.
         scratchColliders.Clear();
         rb.SceneObject.GetComponentsInChildren(scratchColliders);

@@ -27,11 +27,12 @@ public sealed class DrawGatherer : IWorldSystem
     {
         DrawList list = world.DrawList;
         list.Clear();
+        PresentationRegistry registry = PresentationRegistry.Of(world);
         if (!Gathers)
         {
+            registry.SpriteIndex.Idle();
             return;
         }
-        PresentationRegistry registry = PresentationRegistry.Of(world);
         float halfH = list.CameraHalfHeight;
         var half = new Vector2(halfH * Units.ViewWidth / Units.ViewHeight, halfH);
         Vector2 viewMin = list.CameraPosition - half;
@@ -45,27 +46,21 @@ public sealed class DrawGatherer : IWorldSystem
                 tiles[i].Gather(list, viewMin, viewMax);
             }
         }
-        GatherSprites(registry.Sprites, list, viewMin - new Vector2(CullMargin), viewMax + new Vector2(CullMargin));
+        GatherSprites(registry, list, viewMin - new Vector2(CullMargin), viewMax + new Vector2(CullMargin), world.TreeVersion);
         GatherTrails(registry.Trails, list, world.Clock.FrameGameTime);
     }
 
-    private static void GatherSprites(List<SpriteRenderer> sprites, DrawList list, Vector2 min, Vector2 max)
+    /// <summary>The live sprites near the view, in the order they were switched on.</summary>
+    private static void GatherSprites(PresentationRegistry registry, DrawList list, Vector2 min, Vector2 max, int treeVersion)
     {
-        for (int i = 0; i < sprites.Count; i++)
+        SpriteIndex index = registry.SpriteIndex;
+        index.Find(registry.Sprites, min, max, treeVersion);
+        for (int i = 0; i < index.FoundCount; i++)
         {
-            SpriteRenderer r = sprites[i];
-            if (!r.IsLive || r.Sprite is null || r.Color.A <= 0f)
-            {
-                continue;
-            }
-            DrawPlacement at = DrawPlacement.Of(r.Transform);
-            if (at.Position.X < min.X || at.Position.Y < min.Y || at.Position.X > max.X || at.Position.Y > max.Y)
-            {
-                continue;
-            }
+            SpriteRenderer r = index.Found(i, out DrawPlacement at);
             list.Sprites.Add(new SpriteDraw
             {
-                Sprite = r.Sprite,
+                Sprite = r.Sprite!,
                 Position = at.Position,
                 Rotation = at.Rotation,
                 Scale = at.Scale,

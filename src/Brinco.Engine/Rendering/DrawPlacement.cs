@@ -10,7 +10,10 @@ namespace Brinco.Engine.Rendering;
 /// </summary>
 public readonly record struct DrawPlacement(Vector2 Position, float Rotation, Vector2 Scale, bool Mirrored)
 {
-    public static DrawPlacement Of(Transform transform)
+    public static DrawPlacement Of(Transform transform) => Of(transform, transform.SceneObject.GetComponentInParent<Rigidbody2D>());
+
+    /// <summary>The placement, given the rigid body at or above the object (the first one up its parents, if any).</summary>
+    internal static DrawPlacement Of(Transform transform, Rigidbody2D? body)
     {
         Vector3 p = transform.Position;
         Quaternion q = transform.Rotation;
@@ -24,14 +27,16 @@ public readonly record struct DrawPlacement(Vector2 Position, float Rotation, Ve
         bool mirrored = det < 0f;
         float ul = u.Length();
         float rotation = ul > 1e-6f ? MathF.Atan2(-u.X, u.Y) : MathF.Atan2(mirrored ? -r.Y : r.Y, mirrored ? -r.X : r.X);
-        return new DrawPlacement(new Vector2(p.X, p.Y) + InterpolationOffset(transform), rotation, new Vector2(r.Length(), ul), mirrored);
+        return new DrawPlacement(new Vector2(p.X, p.Y) + InterpolationOffset(body), rotation, new Vector2(r.Length(), ul), mirrored);
     }
 
     /// <summary>The (x, y) an object is drawn at.</summary>
-    public static Vector2 PositionOf(Transform transform)
+    public static Vector2 PositionOf(Transform transform) => PositionOf(transform, transform.SceneObject.GetComponentInParent<Rigidbody2D>());
+
+    internal static Vector2 PositionOf(Transform transform, Rigidbody2D? body)
     {
         Vector3 p = transform.Position;
-        return new Vector2(p.X, p.Y) + InterpolationOffset(transform);
+        return new Vector2(p.X, p.Y) + InterpolationOffset(body);
     }
 
     /// <summary>
@@ -39,9 +44,10 @@ public readonly record struct DrawPlacement(Vector2 Position, float Rotation, Ve
     /// interpolated body is drawn between the body's last two physics states, so motion stays smooth
     /// at any refresh rate.
     /// </summary>
-    public static Vector2 InterpolationOffset(Transform transform)
+    public static Vector2 InterpolationOffset(Transform transform) => InterpolationOffset(transform.SceneObject.GetComponentInParent<Rigidbody2D>());
+
+    private static Vector2 InterpolationOffset(Rigidbody2D? body)
     {
-        Rigidbody2D? body = transform.SceneObject.GetComponentInParent<Rigidbody2D>();
         if (body is null || !body.Interpolate || !body.IsLive)
         {
             return Vector2.Zero;

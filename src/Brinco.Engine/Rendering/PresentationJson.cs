@@ -7,7 +7,7 @@ using Brinco.Engine.Mathematics;
 namespace Brinco.Engine.Rendering;
 
 /// <summary>Reading the presentation data files: every problem names the file, the JSON path and what was expected.</summary>
-internal sealed class PresentationJson(string file)
+public sealed class PresentationJson(string file)
 {
     private const long MaxFileBytes = 4 * 1024 * 1024;
 

@@ -16,6 +16,9 @@ public sealed class PresentationRegistry
 
     public List<SpriteRenderer> Sprites { get; } = new(256);
 
+    /// <summary>Where the live sprites are, so that gathering looks only near the view.</summary>
+    internal SpriteIndex SpriteIndex { get; } = new();
+
     public List<TrailRenderer> Trails { get; } = new(8);
 
     public List<TilemapRenderer> Tilemaps { get; } = new(8);
@@ -42,6 +45,23 @@ public sealed class PresentationRegistry
         if (!list.Contains(item))
         {
             list.Add(item);
+        }
+    }
+
+    internal void JoinSprite(SpriteRenderer r)
+    {
+        if (!Sprites.Contains(r))
+        {
+            Sprites.Add(r);
+            SpriteIndex.Joined(r);
+        }
+    }
+
+    internal void LeaveSprite(SpriteRenderer r)
+    {
+        if (Sprites.Remove(r))
+        {
+            SpriteIndex.Left(r);
         }
     }
 

@@ -9,8 +9,29 @@ namespace Brinco.Engine.Rendering;
 /// mirrored when the object faces left (a half turn about the vertical axis) or when <see cref="FlipX"/>
 /// is set. Sorted by layer, then order in layer.
 /// </summary>
-public sealed class SpriteRenderer : Behaviour, ISpriteTarget, IColorTarget
+public sealed class SpriteRenderer : Behaviour, ISpriteTarget, IColorTarget, ITransformWatcher
 {
+    // The sprite index's bookkeeping (see SpriteIndex): which list holds the sprite, since when it stood still, where it was kept.
+    [KeptAcrossReuse]
+    internal SpriteHome Home;
+    [KeptAcrossReuse]
+    internal int Sequence;
+    [KeptAcrossReuse]
+    internal int Quiet;
+    [KeptAcrossReuse]
+    internal int SeenVersion;
+    [KeptAcrossReuse]
+    internal int ConsideredAt;
+    [KeptAcrossReuse]
+    internal long CellKey;
+    [KeptAcrossReuse]
+    internal DrawPlacement KeptPlacement;
+    // The rigid body found at or above the object, and the world's tree version it was looked up at.
+    [KeptAcrossReuse]
+    internal Physics.Rigidbody2D? BodyAbove;
+    [KeptAcrossReuse]
+    internal int BodyFoundAt = -1;
+
     public Sprite? Sprite { get; set; }
 
     /// <summary>Multiplied with the sprite; its alpha is the opacity.</summary>
@@ -27,13 +48,21 @@ public sealed class SpriteRenderer : Behaviour, ISpriteTarget, IColorTarget
 
     public bool FlipY { get; set; }
 
-    protected internal override void OnEnable() => PresentationRegistry.Join(PresentationRegistry.Of(World).Sprites, this);
+    protected internal override void OnEnable() => PresentationRegistry.Of(World).JoinSprite(this);
 
     protected internal override void OnDisable()
     {
         if (SceneObject.World is { } w)
         {
-            PresentationRegistry.Leave(PresentationRegistry.Of(w).Sprites, this);
+            PresentationRegistry.Of(w).LeaveSprite(this);
+        }
+    }
+
+    void ITransformWatcher.TransformChanged()
+    {
+        if (SceneObject.World is { } w)
+        {
+            PresentationRegistry.Of(w).SpriteIndex.Moved(this);
         }
     }
 }

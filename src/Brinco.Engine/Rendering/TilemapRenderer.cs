@@ -16,6 +16,12 @@ public sealed class TilemapRenderer : Behaviour
     private readonly Dictionary<char, Sprite?> resolved = [];
     private int resolvedFor = -1;
 
+    // Counts the legend's resolutions: the kept draws were made from one of them.
+    private int legendStamp;
+
+    // The visible cells' draws, kept across frames.
+    private readonly TileWindow window = new();
+
     // Cells a tile's sprite may reach above or below its own (a sky strip taller than it is wide).
     private int reach;
 
@@ -39,6 +45,7 @@ public sealed class TilemapRenderer : Behaviour
 
     protected internal override void OnDisable()
     {
+        window.Forget();
         if (SceneObject.World is { } w)
         {
             PresentationRegistry.Leave(PresentationRegistry.Of(w).Tilemaps, this);
@@ -71,35 +78,9 @@ public sealed class TilemapRenderer : Behaviour
             x0 = Math.Max(0, x0);
             x1 = Math.Min(width - 1, x1);
         }
-        ShadeMode shade = Material?.Shade ?? ShadeMode.Plain;
-        Color shadeColor = Material?.Color ?? Color.White;
-        for (int y = y0; y <= y1; y++)
-        {
-            for (int x = x0; x <= x1; x++)
-            {
-                int column = RepeatX && width > 0 ? ((x % width) + width) % width : x;
-                char c = map.GetTile(column, y);
-                if (c == Tilemap.Empty || !resolved.TryGetValue(c, out Sprite? sprite) || sprite is null)
-                {
-                    continue;
-                }
-                float scale = cell * sprite.PixelsPerUnit / Math.Max(1, sprite.Width);
-                list.Sprites.Add(new SpriteDraw
-                {
-                    Sprite = sprite,
-                    // The pivot goes where it sits in a cell whose bottom-left corner is the cell's corner.
-                    Position = origin + (new Vector2(x, y) * cell) + (sprite.Pivot * sprite.WorldSize * scale),
-                    Scale = new Vector2(scale, scale),
-                    Color = Color,
-                    Shade = shade,
-                    ShadeColor = shadeColor,
-                    SortingLayer = SortingLayer,
-                    Order = OrderInLayer,
-                    Parallax = Parallax,
-                    Tile = new TileCell { GridCorner = origin, CellSize = cell, Column = x, Row = y, Rows = sprite.Height / (float)Math.Max(1, sprite.Width) },
-                });
-            }
-        }
+        var layer = new TileWindow.Layer(map.rows, width, cell, origin, Color, Material?.Shade ?? ShadeMode.Plain, Material?.Color ?? Color.White,
+            SortingLayer, OrderInLayer, Parallax, RepeatX, legendStamp);
+        window.Add(list, layer, x0, x1, y0, y1, resolved, map);
     }
 
     private void Resolve()
@@ -109,6 +90,7 @@ public sealed class TilemapRenderer : Behaviour
             return;
         }
         resolved.Clear();
+        legendStamp++;
         reach = 0;
         foreach (string entry in legend)
         {

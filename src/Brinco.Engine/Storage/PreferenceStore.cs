@@ -26,6 +26,10 @@ public sealed class PreferenceStore
     private readonly BackgroundWriter? writer;
     private bool dropPrevious;
     private bool loggedNonFinite;
+    private Dictionary<string, int>? keptInts;
+    private Dictionary<string, float>? keptFloats;
+    private bool keptDirty;
+    private bool keptDropPrevious;
 
     /// <summary>A store kept in memory only (tests); <see cref="Flush"/> writes nothing.</summary>
     public PreferenceStore(ILogSink? log = null)
@@ -73,6 +77,82 @@ public sealed class PreferenceStore
 
     /// <summary>The waits of the writer's retries (tests shorten them).</summary>
     internal BackgroundWriter? Writer => writer;
+
+    /// <summary>
+    /// Writes go to memory only, until <see cref="EndScratch"/> puts back what the store held at
+    /// <see cref="BeginScratch"/> (a replay being watched plays on the player's progress without
+    /// changing it). Nothing is handed to the disk meanwhile, so a run that ends during it leaves
+    /// the file as it was before.
+    /// </summary>
+    public bool InScratch => keptInts is not null;
+
+    public void BeginScratch()
+    {
+        if (InScratch)
+        {
+            return;
+        }
+        // What was set before goes to the disk first; the scratch writes never do.
+        Flush();
+        keptInts = new Dictionary<string, int>(ints, StringComparer.Ordinal);
+        keptFloats = new Dictionary<string, float>(floats, StringComparer.Ordinal);
+        keptDirty = IsDirty;
+        keptDropPrevious = dropPrevious;
+    }
+
+    public void EndScratch()
+    {
+        if (keptInts is null || keptFloats is null)
+        {
+            return;
+        }
+        ints.Clear();
+        floats.Clear();
+        foreach (KeyValuePair<string, int> kv in keptInts)
+        {
+            ints[kv.Key] = kv.Value;
+        }
+        foreach (KeyValuePair<string, float> kv in keptFloats)
+        {
+            floats[kv.Key] = kv.Value;
+        }
+        IsDirty = keptDirty;
+        dropPrevious = keptDropPrevious;
+        keptInts = null;
+        keptFloats = null;
+    }
+
+    /// <summary>Whether the key holds a value, and which: an int, a float, or neither.</summary>
+    public bool TryGetInt(string key, out int value) => ints.TryGetValue(key, out value);
+
+    public bool TryGetFloat(string key, out float value) => floats.TryGetValue(key, out value);
+
+    /// <summary>Every key held now with its value (ints and floats), to compare with later.</summary>
+    public void CopyTo(Dictionary<string, int> intsOut, Dictionary<string, float> floatsOut)
+    {
+        ArgumentNullException.ThrowIfNull(intsOut);
+        ArgumentNullException.ThrowIfNull(floatsOut);
+        intsOut.Clear();
+        floatsOut.Clear();
+        foreach (KeyValuePair<string, int> kv in ints)
+        {
+            intsOut[kv.Key] = kv.Value;
+        }
+        foreach (KeyValuePair<string, float> kv in floats)
+        {
+            floatsOut[kv.Key] = kv.Value;
+        }
+    }
+
+    /// <summary>Removes one key (it reads 0 again).</summary>
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (ints.Remove(key) | floats.Remove(key))
+        {
+            IsDirty = true;
+        }
+    }
 
     public int GetInt(string key) => ints.TryGetValue(key, out int v) ? v : 0;
 
@@ -126,7 +206,7 @@ public sealed class PreferenceStore
     /// </summary>
     public void Flush()
     {
-        if (!IsDirty)
+        if (!IsDirty || InScratch)
         {
             return;
         }

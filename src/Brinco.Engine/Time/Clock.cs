@@ -69,6 +69,26 @@ public sealed class Clock
         set => timeScale = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "the time scale must be a finite number of at least 0");
     }
 
+    /// <summary>The scaled times and the physics step's phase now, to start a replay in step with a run.</summary>
+    public ClockPhase Phase => new(FrameGameTime, FixedTime, Accumulator);
+
+    /// <summary>
+    /// Puts the scaled times and the physics phase where a run had them, so a replay of its inputs
+    /// takes its physics steps in the same frames and reads the same times. Between scenes only:
+    /// delayed calls already waiting keep their old times.
+    /// </summary>
+    public void ResumeAt(ClockPhase phase)
+    {
+        if (!double.IsFinite(phase.FrameGameTime) || !double.IsFinite(phase.FixedTime) || !double.IsFinite(phase.Accumulator)
+            || phase.FrameGameTime < 0 || phase.FixedTime < 0 || phase.Accumulator < 0 || phase.Accumulator > MaximumFrameTime + fixedStep)
+        {
+            return;
+        }
+        FrameGameTime = phase.FrameGameTime;
+        FixedTime = phase.FixedTime;
+        Accumulator = phase.Accumulator;
+    }
+
     internal void BeginFrame(float realDelta)
     {
         if (!float.IsFinite(realDelta) || realDelta < 0f)
@@ -97,3 +117,6 @@ public sealed class Clock
         return true;
     }
 }
+
+/// <summary>A clock's scaled times and the scaled time waiting for the next physics steps.</summary>
+public readonly record struct ClockPhase(double FrameGameTime, double FixedTime, double Accumulator);

@@ -56,7 +56,7 @@ public static class ActionNames
             // A button with no pad button (Delete on the erase page) is still reached by its key, and the reverse.
             name = c.FirstOf(button, !pad);
         }
-        return name.Length == 0 ? "-" : Translated(name, spanish);
+        return name.Length == 0 ? "-" : InLanguage(name, spanish);
     }
 
     /// <summary>Replaces each "{Button}" of <paramref name="template"/> with <see cref="Of"/> that button; other text is kept as it is.</summary>
@@ -97,8 +97,11 @@ public static class ActionNames
         return up == "Up" && left == "Left" && down == "Down" && right == "Right" ? (spanish ? "Flechas" : "Arrows") : $"{up}/{left}/{down}/{right}";
     }
 
-    /// <summary>The few key names a Spanish keyboard prints otherwise.</summary>
-    private static string Translated(string name, bool spanish) => !spanish ? name : name switch
+    /// <summary>
+    /// A key or pad button's name as the host gives it ("Space", "D-pad right"), in the chosen
+    /// language: the few names a Spanish keyboard or pad prints otherwise; the rest as they are.
+    /// </summary>
+    public static string InLanguage(string name, bool spanish) => !spanish ? name : name switch
     {
         "Space" => "Espacio",
         "Enter" => "Intro",
@@ -114,6 +117,10 @@ public static class ActionNames
         "D-pad down" => "Cruceta abajo",
         "D-pad left" => "Cruceta izq.",
         "D-pad right" => "Cruceta der.",
+        "Stick up" => "Palanca arriba",
+        "Stick down" => "Palanca abajo",
+        "Stick left" => "Palanca izq.",
+        "Stick right" => "Palanca der.",
         _ => name,
     };
 }

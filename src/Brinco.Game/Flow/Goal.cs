@@ -46,6 +46,14 @@ public sealed class Goal : Behaviour
     [NotData]
     public bool assisted;
 
+    /// <summary>This completion's level time, for the results (0 before the goal is reached).</summary>
+    [NotData]
+    public float clearTime;
+
+    /// <summary>The best time stored before this completion (0 for a first one), for the results' comparison.</summary>
+    [NotData]
+    public float previousBest;
+
     private bool keysReady;
 
     /// <summary>Composes the keys if that has not happened yet; false for a goal that saves nothing.</summary>
@@ -83,14 +91,17 @@ public sealed class Goal : Behaviour
         PreferenceStore store = World.Store;
         store.SetInt(nextlevelPrefName, 1);
         float levelTime = GameTimer.Timer(World);
+        clearTime = levelTime;
+        previousBest = store.GetFloat(currentlevelPrefNameForTime);
         Runs.RunKeeper? runs = Runs.RunKeeper.Of(World);
         // A clear with an assist on unlocks the next level but replaces no best time and no kept run.
         assisted = runs?.AttemptAssisted ?? Runs.PlayOptions.AnyAssist(store);
+        // The run keeper keeps no run of an assisted attempt, but notes what the clear compares with.
+        runs?.Cleared(World, levelTime);
         if (assisted)
         {
             return;
         }
-        runs?.Cleared(World, levelTime);
         float best = store.GetFloat(currentlevelPrefNameForTime);
         if (best != 0f)
         {

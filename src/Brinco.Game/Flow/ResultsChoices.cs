@@ -7,7 +7,8 @@ namespace Brinco.Game.Flow;
 /// scene at once (the one the level's exit leads to, as its transition would), play the level
 /// again from its start, or go to the menu's level select. Nothing of the completion is undone:
 /// the goal has already kept the best time and the unlocks. Without a choice the level's exit
-/// transition goes on by itself. The focus stays on <see cref="first"/> until the direction
+/// transition goes on by itself. After a watched run, going on and the level select both return to
+/// the level select, and retry watches the run again. The focus stays on <see cref="first"/> until the direction
 /// buttons held from play (running into the goal) are let go, so a held key does not walk it
 /// away before the player has seen the card.
 /// </summary>
@@ -37,9 +38,17 @@ public sealed class ResultsChoices : Behaviour
         }
     }
 
+    /// <summary>The watch under way, when these results end a watched run rather than the player's own.</summary>
+    private Runs.RunWatch? Watched() => Runs.RunWatch.Of(World) is { Watching: true } watch ? watch : null;
+
     /// <summary>The next scene now, as the exit would load it.</summary>
     public void GoOn()
     {
+        if (Watched() is { } watch)
+        {
+            watch.Leave(World);
+            return;
+        }
         if (World.FindComponent<TransitionManager>()?.nexTranScene is { } exit)
         {
             exit.LoadScene();
@@ -51,6 +60,11 @@ public sealed class ResultsChoices : Behaviour
     /// <summary>This level again, entered afresh (no checkpoint, the time from 0).</summary>
     public void Retry()
     {
+        if (Watched() is { } watch && watch.Run is { } run)
+        {
+            watch.Watch(World, run);
+            return;
+        }
         if (manager is null)
         {
             return;
@@ -62,6 +76,11 @@ public sealed class ResultsChoices : Behaviour
     /// <summary>The menu, opened on the level select.</summary>
     public void LevelSelect()
     {
+        if (Watched() is { } watch)
+        {
+            watch.Leave(World);
+            return;
+        }
         if (manager is null)
         {
             return;

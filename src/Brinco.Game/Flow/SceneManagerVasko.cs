@@ -6,7 +6,7 @@ namespace Brinco.Game.Flow;
 /// <summary>
 /// The scene operations of menus and levels, called by name from on-screen buttons and from the
 /// end of transition animations: load a named scene, reload this one, go to the menu, open and
-/// close the pause panel, quit, erase everything saved. Every load and the quit set the time
+/// close the pause panel, quit, erase the progress. Every load and the quit set the time
 /// scale to 1 first. Entering a scene afresh (not a reload after death) forgets the checkpoint
 /// and the level time of the last visit, so the new visit starts at the level's own start with
 /// a time of 0; quitting forgets the checkpoint. Three input buttons may stand in for on-screen
@@ -25,7 +25,7 @@ public sealed class SceneManagerVasko : Behaviour
     /// <summary>"Button1" calls <see cref="LoadScene"/>.</summary>
     public bool joystick;
 
-    /// <summary>"Button2" erases everything saved and quits.</summary>
+    /// <summary>"Button2" erases the progress and quits.</summary>
     public bool joystick2;
 
     /// <summary>"Button3" calls <see cref="Exit"/>.</summary>
@@ -87,11 +87,11 @@ public sealed class SceneManagerVasko : Behaviour
         optionsPanel?.SetActive(false);
     }
 
-    /// <summary>Erases every saved key and quits: the next run is a first run.</summary>
+    /// <summary>Erases the progress (the settings stay, <see cref="ProgressErase"/>) and quits: the next run plays as a first run.</summary>
     public void reset()
     {
         World.Clock.TimeScale = 1f;
-        World.Store.DeleteAll();
+        ProgressErase.Erase(World);
         World.Quit();
     }
 

@@ -6,11 +6,13 @@ using Brinco.Game.Flow;
 namespace Brinco.Game.Level;
 
 /// <summary>
-/// A hint that stands in the level (a sign by the path) and names the keys and the pad button
-/// bound to an input button now: "{keys}" in its text becomes the keys ("Space, Z"), "{pad}" the
-/// pad buttons ("A"). It shows <see cref="textEs"/> when Spanish is chosen, otherwise
-/// <see cref="text"/>, and is made again when the language changes or a key has just been
-/// rebound, so a player who changes a key in the pause panel reads the new one on the sign. The
+/// A hint that stands in the level (a sign by the path) and names the keys and the pad buttons
+/// bound to an input button now, by the names the game's prompts use (<see cref="ActionNames"/>):
+/// "{keys}" in its text becomes the keys ("Space / Z", "Espacio / Z" in Spanish), "{pad}" the pad
+/// buttons ("A", "D-pad right" or "Cruceta der."), "{bound}" those of the device the player used
+/// last. It shows <see cref="textEs"/> when Spanish is chosen, otherwise <see cref="text"/>, and is
+/// made again when the language, a binding or the device used last changes, so a player who
+/// changes a key in the pause panel or picks up the pad reads the right one on the sign. The
 /// text shows only while the player comes up to the sign, from <see cref="before"/> ahead of it to
 /// <see cref="after"/> past it, so neighbouring signs never talk over each other, and
 /// not while the player is up at the text's height (a double jump, a climb): the text is drawn
@@ -20,6 +22,12 @@ public sealed class KeyHint : Behaviour
 {
     public const string KeysMark = "{keys}";
     public const string PadMark = "{pad}";
+
+    /// <summary>The keys, or the pad buttons when the pad was used last.</summary>
+    public const string BoundMark = "{bound}";
+
+    /// <summary>Between two names of one list on a sign.</summary>
+    public const string Between = " / ";
 
     /// <summary>Shown for a key or pad button the host does not know (or where there is no host, as in tests).</summary>
     public const string Unbound = "-";
@@ -55,7 +63,7 @@ public sealed class KeyHint : Behaviour
 
     private bool stale = true;
     private SceneObject? player;
-    private bool wasSpanish;
+    private int shownVersion;
     private bool wasRebinding;
 
     protected override void OnEnable() => stale = true;
@@ -69,16 +77,39 @@ public sealed class KeyHint : Behaviour
         }
         label.Enabled = Near();
         IControlBindings? controls = PlatformSettings.Of(World).Controls;
-        bool spanish = SavedKeys.IsSpanish(World.Store);
+        int version = ActionNames.Version(World);
         bool rebinding = controls is { IsRebinding: true };
-        if (!stale && spanish == wasSpanish && rebinding == wasRebinding)
+        if (!stale && version == shownVersion && rebinding == wasRebinding)
         {
             return;
         }
         stale = false;
-        wasSpanish = spanish;
+        shownVersion = version;
         wasRebinding = rebinding;
-        label.text = Compose(spanish ? textEs : text, First(controls?.KeysOf(button), most), First(controls?.PadOf(button), mostPad));
+        bool spanish = SavedKeys.IsSpanish(World.Store);
+        string keys = Readable(controls?.KeysOf(button), most, spanish);
+        string pad = Readable(controls?.PadOf(button), mostPad, spanish);
+        string bound = controls is { PadLastUsed: true } ? pad : keys;
+        label.text = Compose(spanish ? textEs : text, keys, pad).Replace(BoundMark, bound.Length == 0 ? Unbound : bound, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// The first <paramref name="count"/> names of a host's list ("Left Shift, C") as a sign
+    /// shows them: in the chosen language, one from the next by <see cref="Between"/>.
+    /// </summary>
+    public static string Readable(string? names, int count, bool spanish)
+    {
+        string first = First(names, count);
+        if (first.Length == 0)
+        {
+            return "";
+        }
+        string[] each = first.Split(", ");
+        for (int i = 0; i < each.Length; i++)
+        {
+            each[i] = ActionNames.InLanguage(each[i], spanish);
+        }
+        return string.Join(Between, each);
     }
 
     /// <summary>The first <paramref name="count"/> names of a list such as "Space, Z" (all of them for 0).</summary>
@@ -119,6 +150,10 @@ public sealed class KeyHint : Behaviour
         float textY = sign.Y + (label?.Offset.Y ?? 0f);
         return p.X >= sign.X - before && p.X <= sign.X + after && p.Y < textY - HeadRoom;
     }
+
+    /// <summary>Whether a hint's text names the bound keys: by <see cref="KeysMark"/>, or <see cref="BoundMark"/> (keys or pad).</summary>
+    public static bool NamesButtons(string template) =>
+        template.Contains(KeysMark, StringComparison.Ordinal) || template.Contains(BoundMark, StringComparison.Ordinal);
 
     /// <summary>The hint with the bound keys and pad buttons in place of their marks.</summary>
     public static string Compose(string template, string keys, string pad) =>

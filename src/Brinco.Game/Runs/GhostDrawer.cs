@@ -56,16 +56,18 @@ public sealed class GhostDrawer : IWorldSystem
         }
         if (keeper.LastSplitDelta is { } delta && world.Clock.RealTime - keeper.LastSplitAt < SplitSeconds)
         {
+            // Under the HUD's corners at either text size; the large size draws it twice as big.
+            float scale = PlayOptions.HudScale(world.Store);
             list.Ui.Add(new UiDraw
             {
                 Kind = UiDrawKind.Text,
                 X = 0f,
                 Y = list.CanvasSize.Y * 0.16f,
                 Width = list.CanvasSize.X,
-                Height = 16f,
+                Height = 16f * scale,
                 Text = SplitText(delta),
                 Font = "pixel",
-                FontSize = 14f,
+                FontSize = 14f * scale,
                 Align = TextAlign.Center,
                 Color = delta <= 0f ? AheadColor : BehindColor,
             });

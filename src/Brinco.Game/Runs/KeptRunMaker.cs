@@ -1,4 +1,6 @@
+using Brinco.Engine.Core;
 using Brinco.Engine.Storage;
+using Brinco.Engine.Time;
 
 namespace Brinco.Game.Runs;
 
@@ -28,10 +30,19 @@ internal sealed class KeptRunMaker : IThreadPoolWorkItem
     private float time;
     private float frameSeconds;
     private string? runsFolder;
+    private StartState start;
     private KeptRun? made;
     private string? failure;
 
     static KeptRunMaker() => AppDomain.CurrentDomain.ProcessExit += (_, _) => WaitForAll(ExitWait);
+
+    /// <summary>
+    /// What a replay of the run starts from: the random state and clock phase when the attempt's
+    /// scene was built, and the saved keys then and at the clear (the maker's until <see cref="Finish"/>).
+    /// </summary>
+    public readonly record struct StartState(
+        RandomState Random, ClockPhase Clock, Dictionary<string, int> Ints, Dictionary<string, float> Floats,
+        Dictionary<string, int> IntsAtClear, Dictionary<string, float> FloatsAtClear);
 
     /// <summary>A run was handed over and not yet taken with <see cref="Finish"/>.</summary>
     public bool Pending { get; private set; }
@@ -44,7 +55,7 @@ internal sealed class KeptRunMaker : IThreadPoolWorkItem
     /// <see cref="Finish"/>; the file is written in the runs folder when there is one (null: a store without a file).
     /// </summary>
     public void Start(string level, string version, string sceneHash, string? sceneHashForInputs, float time, float frameSeconds,
-        InputLog inputs, GhostTrack track, List<KeptRun.Split> splits, string? runsFolder)
+        InputLog inputs, GhostTrack track, List<KeptRun.Split> splits, string? runsFolder, StartState start)
     {
         if (Pending)
         {
@@ -60,6 +71,7 @@ internal sealed class KeptRunMaker : IThreadPoolWorkItem
         this.track = track;
         this.splits = splits;
         this.runsFolder = runsFolder;
+        this.start = start;
         made = null;
         failure = null;
         Pending = true;
@@ -89,6 +101,7 @@ internal sealed class KeptRunMaker : IThreadPoolWorkItem
         inputs = null;
         track = null;
         splits = null;
+        start = default;
         return (run, i, t, failure);
     }
 
@@ -104,6 +117,9 @@ internal sealed class KeptRunMaker : IThreadPoolWorkItem
                 GameVersion = version,
                 SceneHash = sceneHash,
                 Time = time,
+                StartRandom = start.Random,
+                StartClock = start.Clock,
+                StoreBefore = RunKeeper.ChangedKeys(start.Ints, start.Floats, start.IntsAtClear, start.FloatsAtClear),
                 Splits = [.. splits!],
                 Track = copy,
                 Inputs = inputs!.ToRecordingText(level, version, sceneHashForInputs, frameSeconds),

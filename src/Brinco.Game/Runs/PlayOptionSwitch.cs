@@ -5,7 +5,7 @@ namespace Brinco.Game.Runs;
 /// <summary>
 /// A row of the assist and comfort page: its buttons call <see cref="Next"/> (and
 /// <see cref="Previous"/> where the choice has steps) to change the choice named by
-/// <see cref="option"/>: "ghost", "speed", "invincible", "airDashes", "shake" or "softFlashes".
+/// <see cref="option"/>: "ghost", "speed", "invincible", "airDashes", "shake", "softFlashes" or "largeHud".
 /// </summary>
 public sealed class PlayOptionSwitch : Behaviour
 {
@@ -37,6 +37,9 @@ public sealed class PlayOptionSwitch : Behaviour
                 break;
             case "softFlashes":
                 PlayOptions.Toggle(store, PlayOptions.SoftFlashesKey);
+                break;
+            case "largeHud":
+                PlayOptions.Toggle(store, PlayOptions.LargeHudKey);
                 break;
             default:
                 World.Log.Write($"PlayOptionSwitch on '{Name}': no choice named '{option}'");

@@ -45,6 +45,7 @@ public sealed class PlayOptionValue : Behaviour
             "airDashes" => PlayOptions.UnlimitedAirDashes(store) ? 1 : 0,
             "shake" => Math.Clamp(store.GetInt(PlayOptions.ShakeKey), 0, 2),
             "softFlashes" => PlayOptions.SoftFlashes(store) ? 1 : 0,
+            "largeHud" => PlayOptions.LargeHud(store) ? 1 : 0,
             _ => -1,
         };
         if (now == shown)

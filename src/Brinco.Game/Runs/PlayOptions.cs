@@ -8,7 +8,7 @@ namespace Brinco.Game.Runs;
 /// settings. Assist: game speed (50 % to 100 % in steps of 10), invincibility (no damage; a pit
 /// puts the player back at the last checkpoint) and unlimited air dashes; a clear with any of them
 /// is marked and never replaces a best time or a kept run. Comfort: camera shake (full, half, off)
-/// and softer flashes. The ghost of the best run can be switched off. Every key reads 0 when it
+/// softer flashes and a larger HUD. The ghost of the best run can be switched off. Every key reads 0 when it
 /// was never set, which is the shipped choice (full speed, no assist, full shake, ghost on).
 /// </summary>
 public static class PlayOptions
@@ -19,6 +19,10 @@ public static class PlayOptions
     public const string ShakeKey = "comfortShake";
     public const string SoftFlashesKey = "comfortSoftFlashes";
     public const string GhostOffKey = "ghostOff";
+    public const string LargeHudKey = "comfortLargeHud";
+
+    /// <summary>How much larger the HUD is drawn at the large text size: twice, so the pixel font stays crisp.</summary>
+    public const float LargeHudScale = 2f;
 
     public const int MinSpeedPercent = 50;
     public const int SpeedStepPercent = 10;
@@ -72,6 +76,12 @@ public static class PlayOptions
     public static bool SoftFlashes(PreferenceStore store) => store.GetInt(SoftFlashesKey) != 0;
 
     public static bool GhostShown(PreferenceStore store) => store.GetInt(GhostOffKey) == 0;
+
+    /// <summary>The HUD's texts (and the icons beside them) drawn at the large size.</summary>
+    public static bool LargeHud(PreferenceStore store) => store.GetInt(LargeHudKey) != 0;
+
+    /// <summary>The HUD's scale: 1 at the normal text size, <see cref="LargeHudScale"/> at the large one.</summary>
+    public static float HudScale(PreferenceStore store) => LargeHud(store) ? LargeHudScale : 1f;
 
     public static void Toggle(PreferenceStore store, string key) => store.SetInt(key, store.GetInt(key) != 0 ? 0 : 1);
 

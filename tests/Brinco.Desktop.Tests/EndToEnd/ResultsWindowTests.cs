@@ -92,9 +92,9 @@ public sealed class ResultsWindowTests : IDisposable
     public void A_click_on_retry_plays_the_level_again_from_its_start()
     {
         string results = fx.File("results-click.png"), after = fx.File("results-retried.png");
-        // "Retry" stands at the middle of the card's row of buttons: canvas (240, 158), twice that in a window of scale 2.
+        // "Retry" stands at the middle of the card's row of buttons: canvas (240, 200), twice that in a window of scale 2.
         // Held a moment, as a hand does (a click shorter than a frame is the window's own matter).
-        GameResult run = Play("click", """xdotool mousemove --window "$w" 480 316; sleep 0.3; xdotool mousedown 1; sleep 0.15; xdotool mouseup 1""",
+        GameResult run = Play("click", """xdotool mousemove --window "$w" 480 400; sleep 0.3; xdotool mousedown 1; sleep 0.15; xdotool mouseup 1""",
             $"--screenshot 410:'{results}' --screenshot 900:'{after}'");
         Assert.True(run.ExitCode == 0, run.Describe());
         Keep(results, after);

@@ -172,7 +172,11 @@ public sealed class EditorModelTests : IDisposable
     [InlineData(typeof(Transform), FieldKind.ObjectReference)]
     [InlineData(typeof(BoxCollider2D), FieldKind.ObjectReference)]
     [InlineData(typeof(Template), FieldKind.TemplateReference)]
-    [InlineData(typeof(Graphics.Sprite), FieldKind.Asset)]
+    [InlineData(typeof(Brinco.Engine.Graphics.Sprite), FieldKind.Asset)]
+    [InlineData(typeof(Brinco.Engine.Audio.SoundClip), FieldKind.Asset)]
+    [InlineData(typeof(Brinco.Engine.Animation.AnimatorController), FieldKind.Asset)]
+    [InlineData(typeof(Brinco.Engine.Rendering.SpriteMaterial), FieldKind.Asset)]
+    [InlineData(typeof(LayerMask), FieldKind.Other)]
     [InlineData(typeof(List<string>), FieldKind.Other)]
     public void Each_field_type_has_the_kind_the_panel_edits_it_as(Type type, FieldKind kind) => Assert.Equal(kind, FieldText.KindOf(type));
 

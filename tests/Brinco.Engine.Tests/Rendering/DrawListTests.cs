@@ -151,10 +151,10 @@ public class DrawListTests
         tiles.legend.Add("#=tiles/ground");
         tiles.SortingLayer = -1;
         world.Tick(Dt);
-        Assert.Equal(6, world.DrawList.Sprites.Count);
-        Assert.Contains(world.DrawList.Sprites, s => s.Position == new Vector2(3.5f, 1f) && s.SortingLayer == -1);
+        Assert.Equal(6, Drawn(world).Count);
+        Assert.Contains(Drawn(world), s => s.Position == new Vector2(3.5f, 1f) && s.SortingLayer == -1);
         // Each cell says where it sits in the grid, so the host can put neighbouring tiles' edges on one pixel.
-        SpriteDraw corner = Assert.Single(world.DrawList.Sprites, s => s.Position == new Vector2(3.5f, 1f));
+        SpriteDraw corner = Assert.Single(Drawn(world), s => s.Position == new Vector2(3.5f, 1f));
         Assert.Equal((3, 1, 1f, 1f), (corner.Tile.Column, corner.Tile.Row, corner.Tile.CellSize, corner.Tile.Rows));
         Assert.Equal(level.Transform.Position.X, corner.Tile.GridCorner.X);
 
@@ -162,10 +162,10 @@ public class DrawListTests
         world.DrawList.CameraPosition = new Vector2(200f, 0f);
         tiles.Parallax = 1f;
         world.Tick(Dt);
-        Assert.Equal(6, world.DrawList.Sprites.Count);
+        Assert.Equal(6, Drawn(world).Count);
         tiles.Parallax = 0f;
         world.Tick(Dt);
-        Assert.Empty(world.DrawList.Sprites);
+        Assert.Empty(Drawn(world));
     }
 
     [Fact]
@@ -182,11 +182,19 @@ public class DrawListTests
         // A small view over the top of the strip, far above its own cell.
         world.DrawList.CameraPosition = new Vector2(0.5f, 8f);
         world.Tick(Dt);
-        Assert.Single(world.DrawList.Sprites);
+        Assert.Single(Drawn(world));
 
         // Above the strip's top nothing is drawn.
         world.DrawList.CameraPosition = new Vector2(0.5f, 30f);
         world.Tick(Dt);
-        Assert.Empty(world.DrawList.Sprites);
+        Assert.Empty(Drawn(world));
+    }
+
+    /// <summary>Every sprite of the frame in submission order: the kept runs (tile rows) and then the list's own.</summary>
+    private static List<SpriteDraw> Drawn(World world)
+    {
+        var all = new List<SpriteDraw>();
+        world.DrawList.CopySpritesTo(all);
+        return all;
     }
 }

@@ -71,8 +71,9 @@ public sealed partial class CampaignContentTests : IClassFixture<LoadedContent>
         foreach (KeyHint hint in Components<KeyHint>(world))
         {
             Assert.True(bound.Contains(hint.button), $"{level}: the hint '{hint.SceneObject.Name}' names '{hint.button}', which the bindings do not have");
-            Assert.Contains(KeyHint.KeysMark, hint.text, StringComparison.Ordinal);
-            Assert.Contains(KeyHint.KeysMark, hint.textEs, StringComparison.Ordinal);
+            // A sign names the keys, or those of the device in use: never a move without its button.
+            Assert.True(KeyHint.NamesButtons(hint.text), $"{level}: the hint '{hint.SceneObject.Name}' names no key: '{hint.text}'");
+            Assert.True(KeyHint.NamesButtons(hint.textEs), $"{level}: the hint '{hint.SceneObject.Name}' names no key: '{hint.textEs}'");
         }
     }
 

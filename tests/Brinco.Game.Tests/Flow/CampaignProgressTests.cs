@@ -141,6 +141,48 @@ public sealed class CampaignProgressTests
     public void A_hint_puts_the_bound_keys_and_pad_buttons_in_place_of_its_marks(string template, string keys, string pad, string shown) =>
         Assert.Equal(shown, KeyHint.Compose(template, keys, pad));
 
+    // names: the host's list; shown: what a sign names in English and in Spanish.
+    [Theory]
+    [InlineData("Space, Z", 2, false, "Space / Z")]
+    [InlineData("Space, Z", 2, true, "Espacio / Z")]
+    [InlineData("Left Shift, C, K", 1, true, "Mayús izq.")]
+    [InlineData("D-pad right, Stick right", 2, false, "D-pad right / Stick right")]
+    [InlineData("D-pad right, Stick right", 2, true, "Cruceta der. / Palanca der.")]
+    [InlineData("B, LT", 1, true, "B")]
+    [InlineData("", 2, true, "")]
+    public void A_hint_names_keys_and_pad_buttons_as_the_prompts_do_in_the_chosen_language(string names, int most, bool spanish, string shown) =>
+        Assert.Equal(shown, KeyHint.Readable(names, most, spanish));
+
+    [Fact]
+    public void A_hint_names_the_keys_or_the_pad_buttons_of_the_device_used_last()
+    {
+        var controls = new Controls();
+        var world = new World(new WorldOptions { RethrowExceptions = true });
+        PlatformSettings.Of(world).Controls = controls;
+        world.Scenes.Register("Level", _ => { });
+        world.Scenes.LoadNow("Level");
+        SceneObject sign = world.CreateObject("Sign");
+        WorldText label = sign.AddComponent<WorldText>();
+        KeyHint hint = sign.AddComponent<KeyHint>();
+        hint.button = "Dash";
+        hint.text = "Dash\n{bound}";
+        hint.textEs = "Impulso\n{bound}";
+        controls.Pad = "D-pad right, B";
+
+        world.Step(1, 1f / 60f, new InputFrame());
+        Assert.Equal("Dash\nC / K", label.text);
+        // The pad picked up: the sign names its button at once, and goes back with the keyboard.
+        controls.UsePad(true);
+        world.Step(1, 1f / 60f, new InputFrame());
+        Assert.Equal("Dash\nD-pad right", label.text);
+        SavedKeys.SetSpanish(world.Store, true);
+        world.Step(1, 1f / 60f, new InputFrame());
+        Assert.Equal("Impulso\nCruceta der.", label.text);
+        controls.UsePad(false);
+        world.Step(1, 1f / 60f, new InputFrame());
+        Assert.Equal("Impulso\nC / K", label.text);
+    }
+
     [Theory]
     [InlineData("C, K, LeftShift", 2, "C, K")]
     [InlineData("C, K, LeftShift", 1, "C")]
@@ -169,7 +211,7 @@ public sealed class CampaignProgressTests
         player.Tag = "Player";
         player.Transform.Position = new Vector3(-9f, 0f, 0f);
         world.Step(1, 1f / 60f, new InputFrame());
-        Assert.Equal("C, K or B: dash", label.text);
+        Assert.Equal("C / K or B: dash", label.text);
         // Shown only while the player comes up to the sign, not far before it nor once past it.
         Assert.False(label.Enabled);
         label.Offset = new Vector2(0f, 5.6f);
@@ -186,7 +228,7 @@ public sealed class CampaignProgressTests
 
         SavedKeys.SetSpanish(world.Store, true);
         world.Step(1, 1f / 60f, new InputFrame());
-        Assert.Equal("C, K o B: impulso", label.text);
+        Assert.Equal("C / K o B: impulso", label.text);
 
         // Rebound in the pause panel: the sign reads the new key once the rebinding is over.
         controls.Rebinding = "Dash";
@@ -237,7 +279,20 @@ public sealed class CampaignProgressTests
 
         public string KeysOf(string button) => button == "Dash" ? Keys : "";
 
-        public string PadOf(string button) => button == "Dash" ? "B" : "";
+        public string Pad { get; set; } = "B";
+
+        public bool PadLastUsed { get; private set; }
+
+        public int Version { get; private set; }
+
+        /// <summary>The player picks up the pad (or goes back to the keyboard), as the host sees it.</summary>
+        public void UsePad(bool pad)
+        {
+            PadLastUsed = pad;
+            Version++;
+        }
+
+        public string PadOf(string button) => button == "Dash" ? Pad : "";
 
         public void BeginRebind(string button) => Rebinding = button;
 

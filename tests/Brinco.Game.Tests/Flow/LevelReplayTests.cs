@@ -64,22 +64,23 @@ public sealed class LevelReplayTests
         // Every coin of the level lies on the route, and the chest pays five more, once.
         Assert.Equal(r.CoinsPlaced + 5, r.Final.Coins);
         Assert.Equal(1, r.Final.Phase);
-        Assert.Equal(new Vector2(170.5f, 6f), r.Saved.CheckPoint);
+        // The last checkpoint is the one before the wall whose top starts the second dashed gap.
+        Assert.Equal(new Vector2(271.5f, 6f), r.Saved.CheckPoint);
         Assert.Equal(1f, r.Saved.CheckPointFlag);
         // World1 is build index 2 (after the title and the menu); its exit raises levelAt to 3, the goal unlocks World2.
         Assert.Equal(r.BuildIndex + 1, r.Saved.LevelAt);
         Assert.Equal(1, r.Saved.NextUnlocked);
-        Assert.InRange(r.Saved.BestTime, 20f, 30f);
+        Assert.InRange(r.Saved.BestTime, 45f, 60f);
     }
 
     [Fact]
-    public void The_World2_clear_opens_the_chest_takes_the_star_for_good_and_the_last_checkpoint_and_lasts_a_minute()
+    public void The_World2_clear_opens_the_chest_takes_the_star_for_good_and_the_last_checkpoint_and_lasts_over_eighty_seconds()
     {
         Run r = Run.Play("world2_clear.rec", "World2");
 
-        // The fourth checkpoint, past the wide spike bed, is the last one the route touches.
-        Assert.Equal(new Vector2(238.5f, 6f), r.Saved.CheckPoint);
-        Assert.True(r.Saved.BestTime >= 60f, $"the clear's time is {r.Saved.BestTime} s");
+        // The sixth checkpoint, past the pillars of the third part, is the last one the route touches.
+        Assert.Equal(new Vector2(533.5f, 6f), r.Saved.CheckPoint);
+        Assert.True(r.Saved.BestTime >= 80f, $"the clear's time is {r.Saved.BestTime} s");
         Assert.Equal(1, r.Saved.Star);
         Assert.True(r.ChestPaid);
         Assert.Equal(1, r.Final.Phase);
@@ -99,7 +100,7 @@ public sealed class LevelReplayTests
         Assert.True(death.DiedAt.X is > 66f and < 74f, $"the death run died at {death.DiedAt}, not in the wide pit");
         Assert.True(death.TimeAtSecondStart > 5f, $"the reload kept only {death.TimeAtSecondStart} s of the first attempt");
         Assert.True(death.Saved.BestTime > clear.Saved.BestTime + 3f, $"the run with a death stored {death.Saved.BestTime}, the clear {clear.Saved.BestTime}");
-        Assert.Equal(new Vector2(238.5f, 6f), death.Saved.CheckPoint);
+        Assert.Equal(new Vector2(533.5f, 6f), death.Saved.CheckPoint);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace Brinco.Game.Tests.Flow;
 public sealed class MenuBackTests
 {
     // The pages a press can land on, in the menu and in the pause panel.
-    private static readonly string[] MenuPages = ["Main", "Level select", "Options page", "Controls page", "Erase"];
+    private static readonly string[] MenuPages = ["Main", "Level select", "Options page", "Controls page", "Erase", "Statistics page"];
     private static readonly string[] PausePages = ["Main", "Options page", "Controls page"];
 
     /// <summary>The page showing: in a level, "play" when the pause panel is closed.</summary>
@@ -38,6 +38,7 @@ public sealed class MenuBackTests
     [InlineData("Menu Scene", "Options", "Options page", "Main", "Main")]
     [InlineData("Menu Scene", "Options,Controls", "Controls page", "Options page", "Main")]
     [InlineData("Menu Scene", "Options,Erase progress", "Erase", "Options page", "Main")]
+    [InlineData("Menu Scene", "Statistics", "Statistics page", "Main", "Main")]
     [InlineData("World1", "", "Main", "play", "Main")]
     [InlineData("World1", "Options", "Options page", "Main", "play")]
     [InlineData("World1", "Options,Controls", "Controls page", "Options page", "Main")]

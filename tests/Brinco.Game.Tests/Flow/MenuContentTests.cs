@@ -168,9 +168,14 @@ public sealed class MenuContentTests
             game.Press(VirtualInput.Button2);
         }
         Assert.Equal(kept, game.Store.GetInt("World2") == 1);
-        Assert.Equal(kept, game.Store.GetFloat("MusicVolume") == 0.5f);
-        // Kept: the five saved keys, and the two volumes the options page showed at full and saved.
-        Assert.Equal(kept ? 7 : 0, game.Store.Count);
+        Assert.Equal(kept, game.Store.GetFloat("World1Time") == 20.5f);
+        Assert.Equal(kept, game.Store.GetInt("levelAt") == 3);
+        // The settings stay either way: the language and the volumes.
+        Assert.Equal(0.5f, game.Store.GetFloat("MusicVolume"));
+        Assert.Equal(1f, game.Store.GetFloat("languaje"));
+        // Kept: the five saved keys, and the two volumes the options page showed at full and saved;
+        // erased, only the language and the three volumes are left.
+        Assert.Equal(kept ? 7 : 4, game.Store.Count);
         Assert.Equal(!kept, game.World.QuitRequested);
     }
 

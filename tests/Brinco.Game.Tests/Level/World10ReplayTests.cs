@@ -15,7 +15,8 @@ namespace Brinco.Game.Tests.Level;
 /// The recorded clear of World10, the Forgemaster's keep, replayed headless from a first run: the
 /// fight begins at the arena's entrance and goes through its three phases in order, each with its
 /// own attacks and ground (the bridge gone in the third), the boss is defeated, the bridge comes
-/// back and the gate opens, and the run ends at the goal with no death; then the ending follows.
+/// back and the gate opens, and the run ends at the goal with no death after at least 85 s (the
+/// approach now crosses the inner ward); then the ending follows.
 /// </summary>
 public sealed class World10ReplayTests
 {
@@ -38,7 +39,7 @@ public sealed class World10ReplayTests
         Assert.True(first.GateOpenAfter, "the gate still stood after the defeat");
         Assert.True(first.EmbersDropped > 0, "the second phase dropped no embers");
         Assert.Equal(1, first.Store.GetInt("World11"));
-        Assert.True(first.Store.GetFloat("World10Time") >= 60f, $"the clear took {first.Store.GetFloat("World10Time")} s");
+        Assert.True(first.Store.GetFloat("World10Time") >= 85f, $"the clear took {first.Store.GetFloat("World10Time")} s");
     }
 
     [Fact]

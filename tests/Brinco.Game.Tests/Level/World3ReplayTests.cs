@@ -65,7 +65,7 @@ public sealed class World3ReplayTests
     }
 
     [Fact]
-    public void The_second_half_stomps_its_walkers_rides_both_lifts_takes_every_coin_and_lasts_a_minute()
+    public void The_second_half_stomps_its_walkers_rides_both_lifts_and_the_clear_takes_every_coin_and_lasts_a_minute()
     {
         Run r = Run.Play(File);
 
@@ -73,9 +73,23 @@ public sealed class World3ReplayTests
         Assert.Equal(["Lift (2)", "Lift (3)", "MovingPlatform (2)"], r.Ridden);
         Assert.Equal(r.CoinsPlaced, r.Coins);
         Assert.True(r.CoinsPlaced >= 20, $"the level has {r.CoinsPlaced} coins");
-        // The last checkpoint touched is the one before the chasers; the best time is a minute or more.
-        Assert.Equal(new Vector2(248.5f, 6f), r.CheckPoint);
         Assert.True(r.BestTime >= 60f, $"the clear's time is {r.BestTime} s");
+    }
+
+    [Fact]
+    public void The_third_part_crosses_the_spikes_on_the_flyers_backs_and_the_pit_from_a_pillars_walker_without_a_hit()
+    {
+        Run r = Run.Play(File);
+
+        // Each of these carried the player by a stomp's bounce: over the spike bed, onto the second pillar.
+        foreach (string carrier in new[] { "Mosca (2)", "Mosca (3)", "Grumo (6)" })
+        {
+            Assert.Contains(carrier, r.ThirdPartStomped);
+        }
+        Assert.Equal(r.StartHealth, r.LowestHealth);
+        // The last checkpoint touched is the one before the patroller between the spikes.
+        Assert.Equal(new Vector2(404.5f, 6f), r.CheckPoint);
+        Assert.True(r.BestTime >= 80f, $"the clear's time is {r.BestTime} s");
     }
 
     [Fact]
@@ -136,6 +150,8 @@ public sealed class World3ReplayTests
 
         public List<string> SecondHalfStomped { get; } = [];
 
+        public List<string> ThirdPartStomped { get; } = [];
+
         public List<string> Ridden { get; } = [];
 
         public int Coins { get; private set; }
@@ -173,6 +189,7 @@ public sealed class World3ReplayTests
             SceneObject crumble = world.Find("Crumble (1)")!;
             SceneObject[] chasers = [world.Find("Corredor (1)")!, world.Find("Corredor (2)")!];
             EnemySimple[] secondHalf = [world.Find("Grumo (2)")!.GetComponent<EnemySimple>()!, world.Find("Grumo (3)")!.GetComponent<EnemySimple>()!, world.Find("Grumo (4)")!.GetComponent<EnemySimple>()!];
+            EnemySimple[] thirdPart = [.. new[] { "Mosca (2)", "Mosca (3)", "Grumo (5)", "Grumo (6)", "Grumo (7)", "Grumo (8)" }.Select(n => world.Find(n)!.GetComponent<EnemySimple>()!)];
             SceneObject[] rides = [world.Find("Lift (2)")!, world.Find("Lift (3)")!, world.Find("MovingPlatform (2)")!];
             CoinsPlaced = world.Roots.Count(o => o.GetComponent<Brinco.Game.Level.CollectableKelto>() is not null);
             var live = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
@@ -196,6 +213,13 @@ public sealed class World3ReplayTests
                     if (e.dead && !SecondHalfStomped.Contains(e.SceneObject.Name))
                     {
                         SecondHalfStomped.Add(e.SceneObject.Name);
+                    }
+                }
+                foreach (EnemySimple e in thirdPart)
+                {
+                    if (e.dead && !ThirdPartStomped.Contains(e.SceneObject.Name))
+                    {
+                        ThirdPartStomped.Add(e.SceneObject.Name);
                     }
                 }
                 foreach (SceneObject ride in rides)

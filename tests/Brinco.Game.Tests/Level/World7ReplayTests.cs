@@ -15,15 +15,17 @@ namespace Brinco.Game.Tests.Level;
 /// <summary>
 /// The recorded clear of World7, the deep mine's lifts, replayed headless from a first run: twice
 /// to the same end, and on its way every lift carries the player from its start to its far stop
-/// (each moves only once ridden), the player never touches the spikes or a falling rock, and the
-/// run ends at the goal with its results.
+/// (each moves only once ridden: the double ride's two over the long pit, the drop shaft's and the
+/// climb's among them), the player never touches the spikes or a falling rock, takes every coin,
+/// and the run ends at the goal in the mine's mouth with its results.
 /// </summary>
 public sealed class World7ReplayTests
 {
     private const string Recording = "world7_clear.rec";
 
     /// <summary>The level's lifts, in the order of the route.</summary>
-    private static readonly string[] Lifts = ["Lift (hall)", "Lift (spikes)", "Lift (deep)", "Lift (long)", "Lift (rise)", "Lift (out)"];
+    private static readonly string[] Lifts =
+        ["Lift (hall)", "Lift (spikes)", "Lift (deep)", "Lift (long)", "Lift (rise)", "Lift (out)", "Lift (first)", "Lift (second)", "Lift (drop)", "Lift (climb)"];
 
     [Fact]
     public void The_lifts_clear_replays_twice_to_the_same_end_and_rides_every_lift_to_its_far_stop()
@@ -37,7 +39,8 @@ public sealed class World7ReplayTests
         Assert.True(first.ResultsShown);
         Assert.Equal(0, first.Deaths);
         Assert.Equal(2, first.LowestHealth);
-        Assert.True(first.End.Y > 41.9f && first.End.X > 290f, $"ended at {first.End}, not at the goal of the way out");
+        Assert.True(first.End.Y is > 43.9f and < 44.5f && first.End.X > 458f, $"ended at {first.End}, not at the goal of the mine's mouth");
+        Assert.Equal(first.CoinsPlaced, first.Coins);
         for (int i = 0; i < Lifts.Length; i++)
         {
             // Ridden: the player stood on it (its child) and it reached its far stop.
@@ -69,6 +72,10 @@ public sealed class World7ReplayTests
 
         public int LowestHealth { get; private set; } = int.MaxValue;
 
+        public int CoinsPlaced { get; private set; }
+
+        public int Coins { get; private set; }
+
         public bool[] Ridden { get; } = new bool[Lifts.Length];
 
         public bool[] ReachedFarStop { get; } = new bool[Lifts.Length];
@@ -88,6 +95,7 @@ public sealed class World7ReplayTests
             LevelEntry.Fresh(world);
             world.Scenes.LoadNow("World7");
             BuildIndex = world.Scenes.CurrentBuildIndex;
+            CoinsPlaced = world.Roots.Count(r => r.Name.StartsWith("Coin", StringComparison.Ordinal));
             var lifts = new MovingPlatform[Lifts.Length];
             var farStops = new Vector2[Lifts.Length];
             for (int i = 0; i < Lifts.Length; i++)
@@ -125,6 +133,7 @@ public sealed class World7ReplayTests
             }
             SceneObject p = world.FindWithTag("Player")!;
             End = p.Transform.Position;
+            Coins = p.GetComponent<PlayerHealth>()!.coinCount;
             Won = p.GetComponent<PlayerMove>()!.win;
         }
     }

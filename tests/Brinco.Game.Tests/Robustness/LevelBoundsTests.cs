@@ -23,7 +23,7 @@ public sealed class LevelBoundsTests
 
     /// <summary>Climbs a boundary wall of World1: a jump at it, then a wall jump at every slide, the stick held against it.</summary>
     [Theory]
-    [InlineData(194f, 1, 196f)]
+    [InlineData(368f, 1, 370f)]
     [InlineData(4f, -1, 2f)]
     public void Wall_jumps_up_a_boundary_wall_of_World1_never_take_the_player_over_it(float startX, int toward, float face)
     {

@@ -51,7 +51,7 @@ public sealed class TerrainHoldsTests
         new("tall pillar, left face", 88f, 6f, 1, 19f, 4.5f),
         new("tall pillar, right face", 95f, 6f, -1, 19f, 4.5f),
         new("left boundary", 2f, 6f, -1, 24f, 4.5f),
-        new("end wall", 196f, 6f, 1, 24f, 4.5f),
+        new("end wall", 370f, 6f, 1, 24f, 4.5f),
         new("narrow pit, left wall", 16f, 1f, -1, 6f, 2.375f),
         new("narrow pit, right wall", 19f, 1f, 1, 6f, 2.375f),
         new("pit floor, left wall", 33f, 1f, -1, 6f, 4.5f),

@@ -132,6 +132,10 @@ public sealed class KeptRunTests : IDisposable
         { "a control character", "brinco-run 1\nlevel World1\u0000\nversion 1\nscene-hash HASH\ntime 20\ntrack 0\ninputs\n", "damaged" },
         { "another level's", "brinco-run 1\nlevel World2\nversion 1\nscene-hash HASH\ntime 20\ntrack 0\ninputs\n", "foreign" },
         { "other content of the level", "brinco-run 1\nlevel World1\nversion 1\nscene-hash sha256:00\ntime 20\ntrack 0\ninputs\n", "foreign" },
+        { "an all-zero random state", "brinco-run 1\nlevel World1\nversion 1\nscene-hash HASH\ntime 20\nstart-random 0 0 0 0\ntrack 0\ninputs\n", "damaged" },
+        { "a clock of two times", "brinco-run 1\nlevel World1\nversion 1\nscene-hash HASH\ntime 20\nstart-clock 1.5 1.48\ntrack 0\ninputs\n", "damaged" },
+        { "a saved key of no kind", "brinco-run 1\nlevel World1\nversion 1\nscene-hash HASH\ntime 20\nwas x 1 World1Secret1\ntrack 0\ninputs\n", "damaged" },
+        { "an int key of a fraction", "brinco-run 1\nlevel World1\nversion 1\nscene-hash HASH\ntime 20\nwas i 1.5 World1Secret1\ntrack 0\ninputs\n", "damaged" },
     };
 
     [Theory]
@@ -209,11 +213,20 @@ public sealed class KeptRunTests : IDisposable
         {
             track.Add(new Vector2(i * 0.5f, 3.25f), i % 2 == 0 ? sprite : null, i == 3);
         }
-        var run = new KeptRun { Level = "World3", GameVersion = "1.2", SceneHash = "sha256:ab", Time = 61.5f, Splits = [new(10.5f, 12f), new(80f, 40.25f)], Track = track, Inputs = "fixed-dt 0.0166667\n20 stick 1,0\nend 30\n" };
+        var run = new KeptRun
+        {
+            Level = "World3", GameVersion = "1.2", SceneHash = "sha256:ab", Time = 61.5f,
+            StartRandom = new Brinco.Engine.Core.RandomState(0xdeadbeef, 1, 0, 0x80000000),
+            StartClock = new Brinco.Engine.Time.ClockPhase(12.016666666666667, 12.000000000000002, 0.016666666666665),
+            StoreBefore = [new("World3Secret1", '-', 0), new("a key with spaces", 'i', -7), new("checkPointPositionX", 'f', 170.5f)],
+            Splits = [new(10.5f, 12f), new(80f, 40.25f)], Track = track, Inputs = "fixed-dt 0.0166667\n20 stick 1,0\nend 30\n",
+        };
 
         KeptRun back = KeptRun.Parse(Encoding.UTF8.GetString(run.ToBytes()), world.Assets);
 
         Assert.Equal((run.Level, run.GameVersion, run.SceneHash, run.Time, run.Inputs), (back.Level, back.GameVersion, back.SceneHash, back.Time, back.Inputs));
+        Assert.Equal((run.StartRandom, run.StartClock), (back.StartRandom, back.StartClock));
+        Assert.Equal(run.StoreBefore, back.StoreBefore);
         Assert.Equal(run.Splits, back.Splits);
         Assert.Equal(5, back.Track.Count);
         for (int i = 0; i < 5; i++)
@@ -249,11 +262,11 @@ public sealed class KeptRunTests : IDisposable
         }
     }
 
-    private static InputRecording Recording() => InputRecording.Load(Path.Combine(World1ReplayTests.RecordingsFolder(), "world1_clear.rec"));
+    internal static InputRecording Recording() => InputRecording.Load(Path.Combine(World1ReplayTests.RecordingsFolder(), "world1_clear.rec"));
 
     private Played Play(string? assist = null, bool gather = false) => Play(Recording(), dataDir, assist: assist, gather: gather);
 
-    private static Played Play(InputRecording recording, string folder, int? frames = null, string? assist = null, bool gather = false)
+    internal static Played Play(InputRecording recording, string folder, int? frames = null, string? assist = null, bool gather = false, Action<World>? before = null)
     {
         var log = new MemoryLogSink();
         var store = new PreferenceStore(folder, log);
@@ -264,6 +277,7 @@ public sealed class KeptRunTests : IDisposable
         World world = GameSetup.CreateWorld(new WorldOptions { Log = log, Store = store, RethrowExceptions = true }, GameSetup.FindContentRoot(), out IReadOnlyList<ContentException> problems);
         Assert.Empty(problems);
         world.GetSystem<DrawGatherer>()!.Gathers = gather;
+        before?.Invoke(world);
         LevelEntry.Fresh(world);
         world.Scenes.LoadNow(Level);
         var input = new InputFrame();
@@ -287,10 +301,11 @@ public sealed class KeptRunTests : IDisposable
                 }
             }
         }
-        // A cleared run is made and written off the game thread: the game waits for it at the next load, the test here.
+        // A run being written off the game thread is finished, as the next scene's load would: the
+        // tests copy and read the runs folder next.
         keeper.FinishKeeping(world);
         return new Played(world, keeper, log, won, world.Store.GetFloat(SavedKeys.BestTimeKey("World", 1)), end, ghostDrawn, split, WorldStateHash.Of(world));
     }
 
-    private sealed record Played(World World, RunKeeper Keeper, MemoryLogSink Log, bool Won, float BestTime, int Frames, int GhostDrawn, float? SplitDelta, ulong Hash);
+    internal sealed record Played(World World, RunKeeper Keeper, MemoryLogSink Log, bool Won, float BestTime, int Frames, int GhostDrawn, float? SplitDelta, ulong Hash);
 }

@@ -131,6 +131,7 @@ public sealed class PlayOptionRowTests
     [InlineData("softFlashes", "Off", "On")]
     [InlineData("shake", "Full", "Half")]
     [InlineData("speed", "100 %", "50 %")]
+    [InlineData("largeHud", "Off", "On")]
     public void A_press_changes_the_choice_and_its_value_text(string option, string before, string after)
     {
         var world = new World(new WorldOptions { Log = new MemoryLogSink() });
