@@ -227,7 +227,8 @@ def turret(name, x, y):
 def inner_ward():
     """The stretch between the lift's chasm and the checkpoint: the castle's cannons, seekers and
     embers together, with the meadow's jumps."""
-    objs = []
+    # a checkpoint where the ward begins, past the lift, out of the cannons' reach
+    objs = [{"template": "CheckPoint", "name": "CheckPoint (ward)", "position": [WARD_START + 3.5, GROUND_Y, 0]}]
     # E2: two floor cannons, a bat over the first where its shots are jumped: the bat first, from
     # beyond the shots' reach.
     objs += [turret(f"Turret (ward {i + 1})", x, GROUND_Y) for i, x in enumerate(WARD_CANNONS)]

@@ -516,7 +516,7 @@ def level_slot(scene, number, always, x):
 
 def best_medal(scene):
     """The level's best medal in the card's top right corner, from its saved best time."""
-    return obj("Best medal", [rect(48, 4, 14, 16), {"type": "UiImage", "fields": {"Sprite": "medals/none", "PreserveAspect": True}},
+    return obj("Best medal", [rect(51, 3, 14, 16), {"type": "UiImage", "fields": {"Sprite": "medals/none", "PreserveAspect": True}},
                               {"type": "BestMedal", "fields": {"level": scene}}])
 
 
@@ -574,7 +574,7 @@ def completion_figure():
     counts = [secrets_in(scene) for scene in scenes]
     en = [{"type": "CompletionText", "fields": {"levels": scenes, "secrets": counts, "prefix": "Completion "}}]
     es = [{"type": "CompletionText", "fields": {"levels": scenes, "secrets": counts, "prefix": "Completado "}}]
-    return obj("Completion figure", [rect(0, 193, 140, 18)], [
+    return obj("Completion figure", [rect(0, 212, 140, 18)], [
         obj("Card", [fill(), {"type": "UiPanel", "fields": {"Color": PANEL, "BlocksPointer": False}}]),
         pair("Completion", "Completion", "Completado", 7, GOLD, box=rect(0, 3, 140, 12), en_extra=en, es_extra=es),
     ])
@@ -599,10 +599,10 @@ def menu_scene():
     menu_children = [
         obj("Main", [focus(play_bid)], [
             text_obj("Title", "Brinco", 28, GOLD, font="pixel_title", box=rect(0, 30, 400, 40)),
-            switch_button("Play", "Play", "Jugar", rect(0, 96, 120, 20), [levels_id], [main_id], bid=play_bid),
-            switch_button("Options", "Options", "Opciones", rect(0, 120, 120, 20), [options_id], [main_id]),
-            switch_button("Statistics", "Statistics", "Estadísticas", rect(0, 144, 120, 20), [stats_id], [main_id]),
-            button("Quit", "Quit", "Salir", rect(0, 168, 120, 20), ["menu-manager"], ["Exit"]),
+            switch_button("Play", "Play", "Jugar", rect(0, 112, 120, 20), [levels_id], [main_id], bid=play_bid),
+            switch_button("Options", "Options", "Opciones", rect(0, 136, 120, 20), [options_id], [main_id]),
+            switch_button("Statistics", "Statistics", "Estadísticas", rect(0, 160, 120, 20), [stats_id], [main_id]),
+            button("Quit", "Quit", "Salir", rect(0, 184, 120, 20), ["menu-manager"], ["Exit"]),
             completion_figure(),
             keys_pair("Hint", "{Move}: move    {Submit}: choose    {Back}: back", "{Move}: mover    {Submit}: elegir    {Back}: volver", 7, DIM, box=rect(0, 248, 440, 12)),
         ], oid=main_id),
@@ -626,7 +626,7 @@ def menu_scene():
         statistics_page(stats_id, main_id),
         obj("Erase", [focus(cancel_bid), back_on_escape(cancel_bid), {"type": "SceneManagerVasko", "id": "erase-manager", "fields": {"joystick2": True}}], [
             card(),
-            heading("Erase all progress and quit?", "¿Borrar todo y salir?", 30),
+            heading("Erase your progress and quit?", "¿Borrar tu progreso y salir?", 30),
             pair("What is lost",
                  "This erases for good: the unlocked levels, the best times,\nthe best runs, the statistics, the last checkpoint and the items\ncollected. The language, volumes, controls and comfort stay.",
                  "Esto borra para siempre: los niveles desbloqueados, los récords,\nlas mejores vueltas, las estadísticas, el último punto de control\ny los objetos recogidos. Idioma, volumen, controles y ayudas quedan.",

@@ -9,7 +9,9 @@ namespace Brinco.Game.Runs;
 /// texts and icons) and it moves to <see cref="largeOffset"/>, or, when that is not set, to its
 /// own offset times the scale, which keeps a piece pinned to a corner growing away from that
 /// corner and its neighbours with it. The choice is followed while playing, so changing it in the
-/// pause panel shows at once. At the normal size nothing of the piece is touched.
+/// pause panel shows at once. With <see cref="hideAtResults"/> the piece steps away once the
+/// player has reached the goal, so the results card, which shows the time and the coins itself,
+/// is never covered by a HUD twice its size. At the normal size nothing of the piece is touched.
 /// </summary>
 public sealed class LargeHudElement : Behaviour
 {
@@ -18,7 +20,11 @@ public sealed class LargeHudElement : Behaviour
 
     public bool placeLarge;
 
+    /// <summary>Hidden at the large size once the player has won (the results show).</summary>
+    public bool hideAtResults;
+
     private UiRect? rect;
+    private Player.PlayerMove? player;
     private Vector2 normalOffset;
     private Vector3 normalScale;
     private float applied = 1f;
@@ -32,7 +38,18 @@ public sealed class LargeHudElement : Behaviour
 
     protected override void OnEnable() => Follow();
 
-    protected override void LateUpdate() => Follow();
+    protected override void LateUpdate()
+    {
+        Follow();
+        if (hideAtResults && applied != 1f)
+        {
+            player ??= GetComponentInParent<Player.PlayerMove>();
+            if (player is { win: true })
+            {
+                SceneObject.SetActive(false);
+            }
+        }
+    }
 
     private void Follow()
     {

@@ -147,11 +147,15 @@ public sealed class RunWatch : IWorldSystem, IInputSource
     {
         bool back = devices.Buttons.Contains(PauseInput.PauseButton) || devices.Buttons.Contains(ActionNames.CancelButton)
             || devices.Pressed.Contains(PauseInput.PauseButton) || devices.Pressed.Contains(ActionNames.CancelButton);
-        if (back && !backWasDown && !Over)
-        {
-            Leave(world);
-        }
+        bool pressed = back && !backWasDown;
         backWasDown = back;
+        if (pressed)
+        {
+            // Back ends the watch, during the run or on its results; the game does not see the press.
+            Leave(world);
+            frame.Clear();
+            return frame;
+        }
         if (recording is null || Over)
         {
             return devices;

@@ -62,6 +62,17 @@ public static class PlayStatistics
         store.SetInt(key, (int)Math.Min(int.MaxValue, now));
     }
 
+    /// <summary>Gives each figure of a level a place in the store (a figure never set is written as 0).</summary>
+    public static void Reserve(PreferenceStore store, LevelKeys keys)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(keys);
+        foreach (string key in (string[])[keys.Deaths, keys.Clears, keys.Coins, keys.PlayedMilliseconds])
+        {
+            store.SetInt(key, Get(store, key));
+        }
+    }
+
     /// <summary>The sum of a figure over the levels named (the store cannot list its keys), stopping at the largest int.</summary>
     public static int Total(PreferenceStore store, Figure figure, IReadOnlyList<string> levels)
     {

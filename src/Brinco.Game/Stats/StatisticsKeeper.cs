@@ -50,7 +50,14 @@ public sealed class StatisticsKeeper : IWorldSystem
         pendingSeconds = 0;
         health = world.FindComponent<PlayerHealth>();
         bool isLevel = health is not null && world.FindComponent<Goal>() is not null;
-        level = isLevel ? KeysOf(world.Scenes.CurrentSceneName) : null;
+        // A kept run being watched is no play: it counts nothing.
+        bool watching = Runs.RunWatch.Of(world) is { Watching: true };
+        level = isLevel && !watching ? KeysOf(world.Scenes.CurrentSceneName) : null;
+        if (level is not null)
+        {
+            // The level's keys are made now, at the load, so that counting in play never grows the store.
+            PlayStatistics.Reserve(world.Store, level);
+        }
         lastCoins = 0;
         seenAlive = false;
         deathCounted = false;

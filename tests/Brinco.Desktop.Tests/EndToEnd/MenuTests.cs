@@ -50,7 +50,7 @@ public sealed class MenuTests : IDisposable
         xdotool key Escape; sleep 1
         xdotool key Down; sleep 0.4; xdotool key Down; sleep 0.4; xdotool key Down; sleep 0.4
         xdotool key Return; sleep 1.5
-        xdotool key Down; sleep 0.4; xdotool key Down; sleep 0.4
+        xdotool key Down; sleep 0.4; xdotool key Down; sleep 0.4; xdotool key Down; sleep 0.4
         xdotool key Return
         """;
 
@@ -105,7 +105,8 @@ public sealed class MenuTests : IDisposable
 
         // What the player saw before each press of the first run, in English until Español was chosen.
         string[] shots1 = Screens(rec1, before, "first");
-        Assert.Equal(22, shots1.Length);
+        // A screen before each press: 23, the last Down passing the main page's Statistics to Quit.
+        Assert.Equal(23, shots1.Length);
         Picture menuEnglish = Picture.Load(shots1[1]);
         Picture pausedSpanish = Picture.Load(shots1[15]);
         Picture menuSpanish = Picture.Load(shots1[19]);

@@ -15,8 +15,8 @@ namespace Brinco.Game.Tests.Level;
 /// The recorded clear of World10, the Forgemaster's keep, replayed headless from a first run: the
 /// fight begins at the arena's entrance and goes through its three phases in order, each with its
 /// own attacks and ground (the bridge gone in the third), the boss is defeated, the bridge comes
-/// back and the gate opens, and the run ends at the goal with no death after at least 85 s (the
-/// approach now crosses the inner ward); then the ending follows.
+/// back and the gate opens, and the run ends at the goal with no hit taken after at least 85 s,
+/// the inner ward's bat and embers cured on the way; then the ending follows.
 /// </summary>
 public sealed class World10ReplayTests
 {
@@ -38,6 +38,10 @@ public sealed class World10ReplayTests
         Assert.True(first.BridgeBackAfter, "the bridge did not come back after the defeat");
         Assert.True(first.GateOpenAfter, "the gate still stood after the defeat");
         Assert.True(first.EmbersDropped > 0, "the second phase dropped no embers");
+        Assert.Equal(4, first.WardCount);
+        Assert.Empty(first.WardFlyersLeft);
+        Assert.True(first.StartHealth > 0);
+        Assert.Equal(first.StartHealth, first.LowestHealth);
         Assert.Equal(1, first.Store.GetInt("World11"));
         Assert.True(first.Store.GetFloat("World10Time") >= 85f, $"the clear took {first.Store.GetFloat("World10Time")} s");
     }
@@ -78,6 +82,15 @@ public sealed class World10ReplayTests
 
         public int EmbersDropped { get; private set; }
 
+        /// <summary>The inner ward's bat and embers still flying at the end (the route cures them all).</summary>
+        public List<string> WardFlyersLeft { get; } = [];
+
+        public int WardCount { get; private set; }
+
+        public int StartHealth { get; private set; }
+
+        public int LowestHealth { get; private set; } = int.MaxValue;
+
         public static Keep Play()
         {
             var k = new Keep();
@@ -98,6 +111,10 @@ public sealed class World10ReplayTests
             int end = recording.EndFrame ?? throw new InvalidOperationException($"{Recording} has no end frame");
             float dt = recording.FixedDt ?? (1f / 60f);
             bool wasDead = false;
+            // The embers placed in the level are not the boss's: only those it drops count.
+            var placed = world.Roots.Where(r => r.Name.StartsWith("ForgeEmber", StringComparison.Ordinal)).ToHashSet();
+            SceneObject[] ward = [.. world.Roots.Where(r => r.Name.EndsWith("(ward)", StringComparison.Ordinal) && r.Name.StartsWith("Bat", StringComparison.Ordinal)
+                                                             || r.Name.StartsWith("ForgeEmber (ward", StringComparison.Ordinal))];
             var embers = new HashSet<SceneObject>();
             for (int f = 1; f <= end; f++)
             {
@@ -117,18 +134,23 @@ public sealed class World10ReplayTests
                 }
                 foreach (SceneObject root in world.Roots)
                 {
-                    if (root.Name.StartsWith("ForgeEmber", StringComparison.Ordinal))
+                    if (root.Name.StartsWith("ForgeEmber", StringComparison.Ordinal) && !placed.Contains(root))
                     {
                         embers.Add(root);
                     }
                 }
                 SceneObject player = world.FindWithTag("Player")!;
-                bool dead = player.GetComponent<PlayerHealth>()!.currentHealth <= 0;
+                PlayerHealth health = player.GetComponent<PlayerHealth>()!;
+                StartHealth = StartHealth == 0 ? health.startHealth : StartHealth;
+                LowestHealth = Math.Min(LowestHealth, health.currentHealth);
+                bool dead = health.currentHealth <= 0;
                 Deaths += dead && !wasDead ? 1 : 0;
                 wasDead = dead;
                 ResultsShown |= world.Roots.Any(r => r.Name.StartsWith("ResultsScreen", StringComparison.Ordinal) && !r.IsDestroyed);
             }
             EmbersDropped = embers.Count;
+            WardCount = ward.Length;
+            WardFlyersLeft.AddRange(ward.Where(r => !r.IsDestroyed && r.ActiveInHierarchy).Select(r => r.Name));
             SceneObject p = world.FindWithTag("Player")!;
             End = p.Transform.Position;
             Won = p.GetComponent<PlayerMove>()!.win;

@@ -34,9 +34,9 @@ public sealed class World5ReplayTests
         Assert.Equal(first.End, second.End);
         Assert.True(first.Won, $"the clear ends at {first.End.Position} without the goal");
         Assert.True(first.ResultsShown);
-        // Every coin of the route: the street's and the mill roof's, the roofs', the tower's and the
+        // Every coin of the level lies on the route: the street's and the mill roof's, the roofs', the tower's and the
         // belfry's, then the balconies', the riverside's and the last square's.
-        Assert.Equal(49, first.End.Coins);
+        Assert.Equal(50, first.End.Coins);
         Assert.True(first.Won && first.End.Position.X > 568f, $"the clear ends at {first.End.Position}, not at the goal past the riverside");
         // The doors: the clock tower's top (y 22) and the belfry's (y 22, past x 354) are reached only through them.
         Assert.True(first.ReachedTower, "the tower's door never took the player up to the high walk");

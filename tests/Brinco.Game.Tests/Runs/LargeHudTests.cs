@@ -112,6 +112,77 @@ public sealed class LargeHudTests
         }
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void At_the_goal_the_large_corners_make_way_for_the_results_card_and_the_normal_ones_stay(bool large, bool shown)
+    {
+        World world = Level(large);
+        SceneObject hud = Child(world.FindWithTag("Player")!, "HUD");
+        Assert.True(Child(hud, "Backdrop").ActiveSelf);
+
+        world.FindComponent<PlayerHealth>()!.playerMove!.win = true;
+        world.Step(2, Dt);
+
+        foreach (string piece in (string[])["Backdrop", "Hearts", "Coins", "TimeBackdrop", "Time"])
+        {
+            Assert.Equal(shown, Child(hud, piece).ActiveSelf);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, 14f)]
+    [InlineData(true, 28f)]
+    public void The_split_at_a_checkpoint_grows_with_the_hud_and_stays_clear_of_its_corners(bool large, float size)
+    {
+        string folder = Directory.CreateTempSubdirectory("brinco-hud-").FullName;
+        try
+        {
+            // A kept run of World1 that reached a checkpoint at x 100 after 1 s: this attempt gets there sooner.
+            string runs = Path.Combine(folder, RunKeeper.RunsFolderName);
+            Directory.CreateDirectory(runs);
+            var track = new GhostTrack(1);
+            track.Add(System.Numerics.Vector2.Zero, null, false);
+            string hash = Brinco.Engine.Input.SceneFileHash.Of(Path.Combine(GameSetup.FindContentRoot(), "scenes", "World1.scene.json"))!;
+            var run = new KeptRun { Level = "World1", GameVersion = "1.0.0", SceneHash = hash, Time = 30f, Splits = [new KeptRun.Split(100f, 1f)], Track = track, Inputs = "scene World1\n1\n" };
+            File.WriteAllBytes(Path.Combine(runs, "World1" + KeptRun.Extension), run.ToBytes());
+            var store = new PreferenceStore(folder, new MemoryLogSink());
+            World world = Level(large, store);
+            Hud hud = Look(world);
+
+            RunKeeper.Of(world)!.Split(world, 100f);
+            world.Step(1, Dt);
+
+            UiDraw split = default;
+            foreach (UiDraw d in world.DrawList.Ui)
+            {
+                if (d.Kind == UiDrawKind.Text && d.Color == GhostDrawer.AheadColor)
+                {
+                    split = d;
+                }
+            }
+            Assert.Equal(size, split.FontSize);
+            BitmapFont font = world.Assets.Get<BitmapFont>(split.Font!)!;
+            float width = font.Measure(split.Text!).X * font.ScaleFor(split.FontSize);
+            var ink = new UiBounds(split.X + ((split.Width - width) / 2f), split.Y, width, split.Height);
+            Assert.False(Overlap(ink, hud.Corner), $"split {ink}, corner {hud.Corner}");
+            Assert.False(Overlap(ink, hud.Clock), $"split {ink}, clock {hud.Clock}");
+            Assert.False(Overlap(ink, hud.Pause), $"split {ink}, pause {hud.Pause}");
+            world.Store.Save();
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // The store's writer may still be finishing; the folder is in the temporary folder.
+            }
+        }
+    }
+
     private static UiBounds Doubled(UiBounds b) => new(b.X * 2f, b.Y * 2f, b.Width * 2f, b.Height * 2f);
 
     private static bool Inside(UiBounds inner, UiBounds outer) =>
@@ -135,9 +206,9 @@ public sealed class LargeHudTests
         throw new InvalidOperationException($"no '{name}' under '{o.Name}'");
     }
 
-    private static World Level(bool large)
+    private static World Level(bool large, PreferenceStore? kept = null)
     {
-        var store = new PreferenceStore(new MemoryLogSink());
+        PreferenceStore store = kept ?? new PreferenceStore(new MemoryLogSink());
         store.SetInt(PlayOptions.LargeHudKey, large ? 1 : 0);
         World world = GameSetup.CreateWorld(new WorldOptions { Log = new MemoryLogSink(), Store = store, RethrowExceptions = true }, GameSetup.FindContentRoot(), out IReadOnlyList<ContentException> problems);
         Assert.Empty(problems);

@@ -83,8 +83,10 @@ public sealed class RunWatchTests : IDisposable
         Assert.Equal(before.BestTime, reread.GetFloat(SavedKeys.BestTimeKey("World", 1)));
     }
 
-    [Fact]
-    public void Back_during_a_watch_returns_to_the_level_select_and_the_run_keeps_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Back_during_a_watch_or_on_its_results_returns_to_the_level_select_and_the_run_keeps_nothing(bool onTheResults)
     {
         World world = NewWorld();
         KeptRun attempt = PlayAttemptFromTheMenu(world);
@@ -92,12 +94,13 @@ public sealed class RunWatchTests : IDisposable
         Saved before = Saved.Of(world);
         RunWatch watch = RunWatch.Of(world)!;
         Assert.True(watch.Watch(world, attempt));
-        for (int i = 0; i < 300; i++)
+        for (int i = 0; i < 300 || (onTheResults && world.FindComponent<ResultsSplits>() is null && i < 20000); i++)
         {
             Tick(world);
         }
-        // The run has gone some way into the level, the HUD says it is a replay.
+        // The run has gone some way into the level (or to its results), the HUD says it is a replay.
         Assert.Equal(Level, world.Scenes.CurrentSceneName);
+        Assert.Equal(onTheResults, world.FindComponent<ResultsSplits>() is not null);
         Assert.Contains(world.DrawList.Ui, u => u.Text is { } t && t.StartsWith("REPLAY", StringComparison.Ordinal));
 
         devices.Buttons.Add(PauseInput.PauseButton);
@@ -109,6 +112,26 @@ public sealed class RunWatchTests : IDisposable
         Assert.Equal(SceneManagerVasko.MenuScene, world.Scenes.CurrentSceneName);
         Assert.Equal(before, Saved.Of(world));
         Assert.Null(RunKeeper.Of(world)!.Level);
+    }
+
+    [Fact]
+    public void Left_alone_on_its_results_a_watch_returns_to_the_level_select_where_the_levels_exit_would_go_on()
+    {
+        World world = NewWorld();
+        KeptRun attempt = PlayAttemptFromTheMenu(world);
+        Menu(world, frames: 5);
+        Saved before = Saved.Of(world);
+        RunWatch watch = RunWatch.Of(world)!;
+        Assert.True(watch.Watch(world, attempt));
+
+        for (int i = 0; watch.Watching && i < attempt.Track.Count + 3000; i++)
+        {
+            Tick(world);
+        }
+
+        Assert.False(watch.Watching);
+        Assert.Equal(SceneManagerVasko.MenuScene, world.Scenes.CurrentSceneName);
+        Assert.Equal(before, Saved.Of(world));
     }
 
     [Fact]
@@ -178,15 +201,15 @@ public sealed class RunWatchTests : IDisposable
         return DrawPlacement.Of(r.Transform).Position;
     }
 
-    /// <summary>What a watch must leave as it was: the progress of World1 and World2, and the runs folder's files.</summary>
-    private sealed record Saved(float BestTime, int Unlocked, int LevelAt, string Runs)
+    /// <summary>What a watch must leave as it was: the progress of World1 and World2, the whole store (statistics too), and the runs folder's files.</summary>
+    private sealed record Saved(float BestTime, int Unlocked, int LevelAt, string Store, string Runs)
     {
         public static Saved Of(World world)
         {
             PreferenceStore s = world.Store;
             string folder = Path.Combine(Path.GetDirectoryName(s.FilePath!)!, RunKeeper.RunsFolderName);
             string runs = string.Join("|", Directory.GetFiles(folder).Order(StringComparer.Ordinal).Select(f => Path.GetFileName(f) + ":" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f)))));
-            return new Saved(s.GetFloat(SavedKeys.BestTimeKey("World", 1)), s.GetInt(SavedKeys.LevelKey("World", 2)), s.GetInt(SavedKeys.LevelAt), runs);
+            return new Saved(s.GetFloat(SavedKeys.BestTimeKey("World", 1)), s.GetInt(SavedKeys.LevelKey("World", 2)), s.GetInt(SavedKeys.LevelAt), s.ToString(), runs);
         }
     }
 }
