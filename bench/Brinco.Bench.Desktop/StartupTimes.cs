@@ -6,7 +6,7 @@ using Brinco.Game;
 namespace Brinco.Bench.Desktop;
 
 /// <summary>
-/// Start to first frame: the game (Showcase) against a blank MonoGame window, runs alternating,
+/// Start to first frame: the game (World1, the first level a player meets, and Showcase) against a blank MonoGame window, runs alternating,
 /// medians compared. Twice: as built (what `dotnet run` starts), and as published with ReadyToRun
 /// (what a player is given), each program built the same way as the blank window it is compared to.
 /// </summary>
@@ -14,6 +14,7 @@ internal static class StartupTimes
 {
     private const int Pairs = 7;
     private const string Marker = "first frame was drawn ";
+    private static readonly string[] Scenes = ["World1", "Showcase"];
 
     public static int Run()
     {
@@ -23,7 +24,10 @@ internal static class StartupTimes
 
         string bench = typeof(Program).Assembly.Location;
         string game = Path.Combine(AppContext.BaseDirectory, "Brinco.dll");
-        Compare("as built", bench, game, content, data);
+        foreach (string scene in Scenes)
+        {
+            Compare("as built", bench, game, content, data, scene);
+        }
 
         string published = Directory.CreateTempSubdirectory("brinco-published-").FullName;
         string? publishedGame = Publish(Path.Combine(repo, "src", "Brinco.Desktop", "Brinco.Desktop.csproj"), Path.Combine(published, "game"), "Brinco.dll");
@@ -33,7 +37,10 @@ internal static class StartupTimes
             Console.WriteLine("start to first frame as published: the ReadyToRun publish failed, so it was not measured");
             return 1;
         }
-        Compare("as published (ReadyToRun)", publishedBench, publishedGame, content, data);
+        foreach (string scene in Scenes)
+        {
+            Compare("as published (ReadyToRun)", publishedBench, publishedGame, content, data, scene);
+        }
         return 0;
     }
 
@@ -46,14 +53,14 @@ internal static class StartupTimes
         FirstFrame([Path.Combine(AppContext.BaseDirectory, "Brinco.dll"), "--content", content, "--data-dir", data, "--scene", "Showcase", "--frames", "1", "--mute"]);
     }
 
-    private static void Compare(string how, string bench, string game, string content, string data)
+    private static void Compare(string how, string bench, string game, string content, string data, string scene)
     {
         var blank = new List<double>();
         var ours = new List<double>();
         for (int i = 0; i <= Pairs; i++)
         {
             double b = FirstFrame([bench, "blank-window"]);
-            double g = FirstFrame([game, "--content", content, "--data-dir", data, "--scene", "Showcase", "--frames", "1", "--mute"]);
+            double g = FirstFrame([game, "--content", content, "--data-dir", data, "--scene", scene, "--frames", "1", "--mute"]);
             if (i > 0)
             {
                 // The first pair warms the disk cache.
@@ -64,7 +71,7 @@ internal static class StartupTimes
         double mb = Median(blank);
         double mo = Median(ours);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"start to first frame {how} (median of {ours.Count}): blank window {mb:0} ms, Brinco {mo:0} ms, ratio {mo / mb:0.00}"));
+            $"start to first frame {how} (median of {ours.Count}): blank window {mb:0} ms, Brinco ({scene}) {mo:0} ms, ratio {mo / mb:0.00}"));
     }
 
     /// <summary>Publishes a project for this machine with ReadyToRun code; the path of its main assembly, or null if the publish failed.</summary>

@@ -53,6 +53,24 @@ public sealed class LevelClearReplayTests(ITestOutputHelper output)
         Assert.True(Picture.Differing(a, b) == 0, $"the two runs of {file} end on different pictures\n{first.Describe()}");
         // The results card: its gold rule across the top and its dark body fill the upper middle of the picture.
         Assert.True(a.Count(Left + (2 * 140), Top + (2 * 30), 2 * 200, 4, c => Picture.Near(c, (0xFF, 0xD5, 0x41), 40)) > 300, $"{name}: no results card's gold rule at the top of the picture");
+        // What the game thread allocated a frame in a clear, in the window (a first run of its process,
+        // so once-per-process costs included; a run that dies also pays for the death and the reload).
+        if (file.EndsWith("_clear.rec", StringComparison.Ordinal))
+        {
+            double perFrame = GarbagePerFrame(first.Log, "tick in the window");
+            Assert.True(perFrame <= MostGarbagePerFrameInTheWindow, $"{name}: the window's tick allocated {perFrame} B a frame\n{first.Describe()}");
+        }
+    }
+
+    /// <summary>The most a window's tick may allocate a frame on average in a first run of its process (before the work on garbage: 300 to 530 B).</summary>
+    private const double MostGarbagePerFrameInTheWindow = 96;
+
+    private static double GarbagePerFrame(string log, string what)
+    {
+        string marker = $"garbage ({what}): ";
+        string line = log.Split('\n').LastOrDefault(l => l.Contains(marker, StringComparison.Ordinal)) ?? throw new InvalidOperationException($"the log has no '{marker}' line");
+        string tail = line[(line.LastIndexOf(", ", StringComparison.Ordinal) + 2)..];
+        return double.Parse(tail[..tail.IndexOf(' ', StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture);
     }
 
     [Fact]

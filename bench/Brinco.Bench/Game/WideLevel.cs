@@ -179,7 +179,7 @@ public static class WideLevel
         }
     }
 
-    /// <summary>An id or a reference ("id" or "id/Child/...") of the copy: the id part made its own unless it names an object made once.</summary>
+    /// <summary>An id or a reference ("id" or "id/Child/...") of the copy: the id before any slash made its own unless it names an object made once.</summary>
     private static string Renamed(string value, string suffix, HashSet<string> onceIds)
     {
         int slash = value.IndexOf('/', StringComparison.Ordinal);

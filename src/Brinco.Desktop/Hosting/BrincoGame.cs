@@ -43,6 +43,10 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
     private long lastUpdateAt = Stopwatch.GetTimestamp();
     private int lastDrawnFrame;
     private readonly Stopwatch updateWatch = new();
+
+    // What the game thread allocates: in the world's tick, and in the whole window frame (update, drawing and all).
+    private readonly FrameGarbage tickGarbage = new("tick in the window");
+    private readonly FrameGarbage windowGarbage = new("whole window frame");
     private readonly Dictionary<string, BitmapFont> fontCache = new(StringComparer.Ordinal);
     private readonly InputRecording? replay;
     private readonly RunState state;
@@ -185,6 +189,8 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
             // Play draws at most one picture per refresh, vsync or not; a replay or a given frame time runs flat out.
             pictureCap.Wait();
         }
+        windowGarbage.End(world, FrameNumber);
+        windowGarbage.Begin(world, FrameNumber);
         updateWatch.Restart();
         float sinceLast = (float)Stopwatch.GetElapsedTime(lastUpdateAt).TotalSeconds;
         lastUpdateAt = Stopwatch.GetTimestamp();
@@ -247,7 +253,9 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         }
         recorder?.Record(FrameNumber, frame);
 
+        tickGarbage.Begin(world, FrameNumber - 1);
         world.Tick(GameFrameSeconds, frame);
+        tickGarbage.End(world, FrameNumber);
         if (audio is not null)
         {
             // Until the device is opened (after the first frame is shown) sounds wait in the queue.
@@ -514,6 +522,8 @@ internal sealed partial class BrincoGame : Microsoft.Xna.Framework.Game
         }
         if (world is not null)
         {
+            log.Write(tickGarbage.Line());
+            log.Write(windowGarbage.Line());
             log.Write(WorldStateHash.Line(world, FrameNumber));
         }
         base.OnExiting(sender, args);

@@ -58,6 +58,7 @@ internal static class HeadlessRun
         }
 
         var input = new InputFrame();
+        var garbage = new FrameGarbage("tick");
         long runStarted = Stopwatch.GetTimestamp();
         int frame = 0;
         while (frame < frames && !world.QuitRequested)
@@ -67,7 +68,9 @@ internal static class HeadlessRun
             {
                 replay.Apply(frame, input);
             }
+            garbage.Begin(world, frame - 1);
             world.Tick(dt, input);
+            garbage.End(world, frame);
             world.Sound.ClearFrame();
         }
         TimeSpan ran = Stopwatch.GetElapsedTime(runStarted);
@@ -87,6 +90,7 @@ internal static class HeadlessRun
             Vector3 p = player.Transform.Position;
             Report(string.Create(CultureInfo.InvariantCulture, $"the player ended at ({p.X:R}, {p.Y:R}) in '{world.Scenes.CurrentSceneName}' after {frame} frames"), output, log);
         }
+        Report(garbage.Line(), output, log);
         Report(WorldStateHash.Line(world, frame), output, log);
         return 0;
     }

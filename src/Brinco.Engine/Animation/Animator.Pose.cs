@@ -105,8 +105,23 @@ public sealed partial class Animator
             return;
         }
         preparedFor = c;
-        int clips = bindings.Count;
+        MakeRoomFor(c);
+    }
+
+    /// <summary>
+    /// Makes room now for the clips of a controller this animator will be given later (a character
+    /// that changes its look with its power-up), so that the change allocates nothing then.
+    /// </summary>
+    public void MakeRoomFor(AnimatorController c)
+    {
+        ArgumentNullException.ThrowIfNull(c);
+        // Room for what is bound and what is ready to be bound, of every controller made room for.
+        int clips = bindings.Count + spareBindings.Count;
         int tracks = restPositions.Count;
+        foreach (TrackTarget[] ready in spareBindings.Values)
+        {
+            tracks += ready.Length;
+        }
         IReadOnlyList<AnimatorState> states = c.States;
         for (int i = 0; i < states.Count; i++)
         {

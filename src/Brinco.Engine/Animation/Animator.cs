@@ -10,7 +10,7 @@ namespace Brinco.Engine.Animation;
 /// components of this object, once per pass) and applies the clip's pose.
 /// Parameters belong to the animator, not to the controller: swapping the controller keeps them.
 /// </summary>
-public sealed partial class Animator : Behaviour, ICloneHook, IPoolReset
+public sealed partial class Animator : Behaviour, ICloneHook, IPoolReset, IReadyAhead
 {
     private readonly Dictionary<string, ParameterSlot> parameters = new(StringComparer.Ordinal);
     private AnimatorController? controller;
@@ -102,6 +102,9 @@ public sealed partial class Animator : Behaviour, ICloneHook, IPoolReset
             PresentationRegistry.Leave(PresentationRegistry.Of(w).Animators, this);
         }
     }
+
+    /// <summary>A copy waiting in the spawn pool makes room for its clips now, not at its first life.</summary>
+    void IReadyAhead.MakeReadyAhead() => PrepareBindings();
 
     void ICloneHook.OnCloned(Behaviour copy, CloneRemapper remap)
     {

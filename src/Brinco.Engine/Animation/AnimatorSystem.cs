@@ -6,7 +6,8 @@ namespace Brinco.Engine.Animation;
 /// <summary>Advances every live animator after the frame's Update, by the scaled frame time.</summary>
 public sealed class AnimatorSystem : IWorldSystem
 {
-    private readonly List<Animator> stepping = new(64);
+    // Room for a crowded level's animators, so that its busiest moment does not grow the list in play.
+    private readonly List<Animator> stepping = new(512);
 
     public void AfterUpdate(World world)
     {

@@ -7,8 +7,11 @@ namespace Brinco.Engine.Core;
 /// </summary>
 internal sealed class LiveList
 {
-    private readonly List<Behaviour> items = new(256);
-    private readonly HashSet<Behaviour> members = new(ReferenceEqualityComparer.Instance);
+    // Room for a busy level's components, so that its busiest moment does not grow the list in play.
+    private const int Room = 1024;
+
+    private readonly List<Behaviour> items = new(Room);
+    private readonly HashSet<Behaviour> members = new(Room, ReferenceEqualityComparer.Instance);
     private bool dirty;
 
     public int Count => items.Count;

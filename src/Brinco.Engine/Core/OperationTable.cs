@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Brinco.Engine.Core;
@@ -15,7 +14,9 @@ public sealed class OperationTable
     private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> Parameterless = new();
     private static readonly ConcurrentDictionary<(Type, string), (Action<Behaviour, object?> Call, Type Parameter)?> WithArgument = new();
     private readonly HashSet<(Type, string)> missingReported = [];
-    private readonly HashSet<string> reported = [];
+    // An event's argument is the same object at every call: its conversion is made once.
+    private readonly Dictionary<(object Argument, Type Target), (bool Ok, object? Value)> conversions = [];
+    private readonly HashSet<(string Object, string Operation)> reported = [];
     private readonly World world;
 
     internal OperationTable(World world)
@@ -47,7 +48,7 @@ public sealed class OperationTable
         }
         if (argument is not null && TryResolve1(target.GetType(), name) is { } one)
         {
-            if (TryConvert(argument, one.Parameter, out object? converted))
+            if (Converted(argument, one.Parameter, out object? converted))
             {
                 world.SafeCall(target, one.Call, converted, name);
                 return true;
@@ -82,7 +83,11 @@ public sealed class OperationTable
         }
         if (!any)
         {
-            ReportOnce($"{obj.Name}|{name}", $"no component on '{obj.Name}' has an operation '{name}'");
+            // Said once per object name and operation; an event that nobody hears, again and again, writes nothing more.
+            if (reported.Add((obj.Name, name)))
+            {
+                world.Log.Write($"no component on '{obj.Name}' has an operation '{name}'");
+            }
         }
     }
 
@@ -96,6 +101,78 @@ public sealed class OperationTable
         return action;
     }
 
+    /// <summary>
+    /// At a scene's load: resolves the operations that the animation events of the animators in
+    /// this tree name, on the components of their objects, with their arguments' conversions, so
+    /// that the first event of each kind in play compiles nothing. Names that code gives (delayed
+    /// calls) are resolved at their first use, once per process.
+    /// </summary>
+    public void ResolveAhead(SceneObject tree, IReadOnlyList<Animation.AnimatorController> controllers)
+    {
+        var walk = new Stack<SceneObject>();
+        walk.Push(tree);
+        while (walk.Count > 0)
+        {
+            SceneObject o = walk.Pop();
+            if (o.GetComponent<Animation.Animator>() is { } animator)
+            {
+                if (animator.Controller is { } own)
+                {
+                    ResolveEvents(o, own);
+                }
+                foreach (Animation.AnimatorController c in controllers)
+                {
+                    ResolveEvents(o, c);
+                }
+            }
+            foreach (Transform child in o.Transform.Children)
+            {
+                walk.Push(child.SceneObject);
+            }
+        }
+    }
+
+    private void ResolveEvents(SceneObject o, Animation.AnimatorController controller)
+    {
+        foreach (Animation.AnimatorState state in controller.States)
+        {
+            if (state.Clip is not { } clip)
+            {
+                continue;
+            }
+            foreach (Animation.AnimationEvent e in clip.Events)
+            {
+                foreach (Behaviour c in o.Components)
+                {
+                    // Both kinds, as a call looks for both: one taking the argument, and the one without (or the other way round).
+                    Type type = c.GetType();
+                    if (TryResolve1(type, e.Operation) is { } one && e.Argument is not null)
+                    {
+                        Converted(e.Argument, one.Parameter, out _);
+                    }
+                    Parameterless0(type, e.Operation);
+                }
+            }
+        }
+    }
+
+    private bool Converted(object argument, Type target, out object? converted)
+    {
+        if (target.IsInstanceOfType(argument))
+        {
+            converted = argument;
+            return true;
+        }
+        if (conversions.TryGetValue((argument, target), out (bool Ok, object? Value) known))
+        {
+            converted = known.Value;
+            return known.Ok;
+        }
+        bool ok = TryConvert(argument, target, out converted);
+        conversions[(argument, target)] = (ok, converted);
+        return ok;
+    }
+
     private static (Action<Behaviour, object?> Call, Type Parameter)? TryResolve1(Type type, string name)
     {
         if (!WithArgument.TryGetValue((type, name), out var entry))
@@ -106,24 +183,40 @@ public sealed class OperationTable
         return entry;
     }
 
-    private void ReportOnce(string key, string message)
-    {
-        if (reported.Add(key))
-        {
-            world.Log.Write(message);
-        }
-    }
+    // Delegates bound to the methods themselves, through small shared wrappers: no code is
+    // generated at run time, so resolving a name is quick and a first call makes nothing either.
+    private static readonly MethodInfo WrapAction0 = Wrapper(nameof(Wrap0));
+    private static readonly MethodInfo WrapFunc0 = Wrapper(nameof(WrapF0));
+    private static readonly MethodInfo WrapAction1 = Wrapper(nameof(Wrap1));
+    private static readonly MethodInfo WrapFunc1 = Wrapper(nameof(WrapF1));
+
+    private static MethodInfo Wrapper(string name) => typeof(OperationTable).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    private static Action<Behaviour> Wrap0<T>(Action<T> call) where T : class => b => call((T)(object)b);
+
+    private static Action<Behaviour> WrapF0<T, TResult>(Func<T, TResult> call) where T : class => b => call((T)(object)b);
+
+    private static Action<Behaviour, object?> Wrap1<T, TArg>(Action<T, TArg> call) where T : class => (b, a) => call((T)(object)b, (TArg)a!);
+
+    private static Action<Behaviour, object?> WrapF1<T, TArg, TResult>(Func<T, TArg, TResult> call) where T : class => (b, a) => call((T)(object)b, (TArg)a!);
+
+    private static bool Plain(Type t) => !t.IsByRef && !t.IsPointer && !t.IsByRefLike;
 
     private static Action<Behaviour>? Build0(Type type, string name)
     {
         MethodInfo? m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
-        if (m is null || m.IsGenericMethod)
+        if (m is null || m.IsGenericMethod || !Plain(m.ReturnType))
         {
             return null;
         }
-        ParameterExpression p = Expression.Parameter(typeof(Behaviour), "b");
-        Expression call = Expression.Call(Expression.Convert(p, type), m);
-        return Expression.Lambda<Action<Behaviour>>(call, p).Compile();
+        Type owner = m.DeclaringType!;
+        if (m.ReturnType == typeof(void))
+        {
+            Delegate call = m.CreateDelegate(typeof(Action<>).MakeGenericType(owner));
+            return (Action<Behaviour>)WrapAction0.MakeGenericMethod(owner).Invoke(null, [call])!;
+        }
+        Delegate func = m.CreateDelegate(typeof(Func<,>).MakeGenericType(owner, m.ReturnType));
+        return (Action<Behaviour>)WrapFunc0.MakeGenericMethod(owner, m.ReturnType).Invoke(null, [func])!;
     }
 
     private static (Action<Behaviour, object?>, Type)? Build1(Type type, string name)
@@ -131,15 +224,19 @@ public sealed class OperationTable
         foreach (MethodInfo m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
         {
             ParameterInfo[] ps = m.GetParameters();
-            if (m.Name != name || ps.Length != 1 || m.IsGenericMethod)
+            if (m.Name != name || ps.Length != 1 || m.IsGenericMethod || !Plain(ps[0].ParameterType) || !Plain(m.ReturnType))
             {
                 continue;
             }
             Type pt = ps[0].ParameterType;
-            ParameterExpression b = Expression.Parameter(typeof(Behaviour), "b");
-            ParameterExpression a = Expression.Parameter(typeof(object), "a");
-            Expression call = Expression.Call(Expression.Convert(b, type), m, Expression.Convert(a, pt));
-            return (Expression.Lambda<Action<Behaviour, object?>>(call, b, a).Compile(), pt);
+            Type owner = m.DeclaringType!;
+            if (m.ReturnType == typeof(void))
+            {
+                Delegate call = m.CreateDelegate(typeof(Action<,>).MakeGenericType(owner, pt));
+                return ((Action<Behaviour, object?>)WrapAction1.MakeGenericMethod(owner, pt).Invoke(null, [call])!, pt);
+            }
+            Delegate func = m.CreateDelegate(typeof(Func<,,>).MakeGenericType(owner, pt, m.ReturnType));
+            return ((Action<Behaviour, object?>)WrapFunc1.MakeGenericMethod(owner, pt, m.ReturnType).Invoke(null, [func])!, pt);
         }
         return null;
     }

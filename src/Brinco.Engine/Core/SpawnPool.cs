@@ -52,67 +52,93 @@ public sealed class SpawnPool
         return world.Add(copy.Root);
     }
 
-    /// <summary>Makes copies ahead of need, so that the first spawns of a level do not copy either.</summary>
+    /// <summary>Makes copies ahead of need (with their physics bodies and shapes), so that the first spawns of a level do not copy either.</summary>
     public void Prewarm(Template template, int count)
     {
         ArgumentNullException.ThrowIfNull(template);
         Kind kind = KindOf(template);
         while (kind.Reusable && kind.Idle.Count < Math.Min(count, MaxIdle))
         {
-            kind.Idle.Push(NewCopy(kind, template));
+            Copy copy = NewCopy(kind, template);
+            // Its package bodies and fixtures too, and room in the world's lists, so that its first life makes none in play.
+            world.Physics.PrepareSpares(copy.Root);
+            world.ReserveRoomFor(copy.Root);
+            ReadyAhead(copy.Root);
+            kind.Idle.Push(copy);
         }
     }
 
-    /// <summary>Copies made at a scene's load for each object that names a template (unless its member says otherwise with <see cref="CopiesAtLoadAttribute"/>): enough for the shots or effects one shooter or spawner has out at once.</summary>
+    /// <summary>Copies made at a scene's load for each object of the scene that names a template (unless its member says otherwise with <see cref="CopiesAtLoadAttribute"/>): enough for the shots or effects one shooter or spawner has out at once.</summary>
     public const int CopiesAtLoad = 4;
 
     /// <summary>At most this many copies of one template are made at a load, however many objects name it.</summary>
-    public const int MostCopiesAtLoad = 16;
+    public const int MostCopiesAtLoad = 32;
 
     /// <summary>
     /// Makes copies ahead of need of every template that the objects under these roots name in
     /// their data (a shooter's bullet, a pickup's effect), and of the templates those name in turn
     /// (the bullet's impact), so that a level's shots, impacts and effects copy nothing in play:
-    /// <see cref="CopiesAtLoad"/> for each object that names it, at most <see cref="MostCopiesAtLoad"/>.
+    /// <see cref="CopiesAtLoad"/> for each object of the scene that names it, and one for each copy
+    /// of a template that names it (each bullet may leave its impact), at most <see cref="MostCopiesAtLoad"/>.
     /// Templates whose copies cannot be reused are left alone.
     /// </summary>
-    public void PrewarmNamedBy(IReadOnlyList<SceneObject> roots)
+    /// <returns>The templates found, in the order they were found.</returns>
+    public IReadOnlyList<Template> PrewarmNamedBy(IReadOnlyList<SceneObject> roots)
     {
         var wanted = new Dictionary<Template, int>(ReferenceEqualityComparer.Instance);
+        var found = new List<Template>();
         var walk = new Stack<SceneObject>();
         for (int i = 0; i < roots.Count; i++)
         {
-            walk.Push(roots[i]);
+            Walk(roots[i], 0);
         }
-        while (walk.Count > 0)
+        // In the order they were found, each template's copies name what its tree names.
+        for (int i = 0; i < found.Count; i++)
         {
-            SceneObject o = walk.Pop();
-            foreach (Behaviour c in o.Components)
+            Walk(found[i].Root, wanted[found[i]]);
+        }
+        foreach (Template t in found)
+        {
+            Prewarm(t, wanted[t]);
+        }
+        return found;
+
+        // copiesOfTemplate: 0 for the scene's own objects, else the copies of the template walked.
+        void Walk(SceneObject top, int copiesOfTemplate)
+        {
+            walk.Push(top);
+            while (walk.Count > 0)
             {
-                foreach (MemberAccess m in ObjectCloner.DataMembers(c.GetType()))
+                SceneObject o = walk.Pop();
+                foreach (Behaviour c in o.Components)
                 {
-                    if (m.Type == typeof(Template))
+                    foreach (MemberAccess m in ObjectCloner.DataMembers(c.GetType()))
                     {
-                        Named(m.Get(c) as Template, CopiesAtLoadAttribute.Of(c.GetType(), m.Name));
-                    }
-                    else if (typeof(IEnumerable<Template>).IsAssignableFrom(m.Type) && m.Get(c) is IEnumerable<Template> list)
-                    {
-                        int each = CopiesAtLoadAttribute.Of(c.GetType(), m.Name);
-                        foreach (Template? t in list)
+                        bool one = m.Type == typeof(Template);
+                        if (!one && !typeof(IEnumerable<Template>).IsAssignableFrom(m.Type))
                         {
-                            Named(t, each);
+                            continue;
+                        }
+                        int? said = CopiesAtLoadAttribute.Of(c.GetType(), m.Name);
+                        int copies = copiesOfTemplate == 0 ? said ?? CopiesAtLoad : copiesOfTemplate * Math.Min(said ?? 1, 1);
+                        if (one)
+                        {
+                            Named(m.Get(c) as Template, copies);
+                        }
+                        else if (m.Get(c) is IEnumerable<Template> list)
+                        {
+                            foreach (Template? t in list)
+                            {
+                                Named(t, copies);
+                            }
                         }
                     }
                 }
+                foreach (Transform child in o.Transform.Children)
+                {
+                    walk.Push(child.SceneObject);
+                }
             }
-            foreach (Transform child in o.Transform.Children)
-            {
-                walk.Push(child.SceneObject);
-            }
-        }
-        foreach (KeyValuePair<Template, int> kv in wanted)
-        {
-            Prewarm(kv.Key, kv.Value);
         }
 
         void Named(Template? t, int copies)
@@ -123,10 +149,21 @@ public sealed class SpawnPool
             }
             if (!wanted.TryGetValue(t, out int had))
             {
-                // A template's own tree is walked once, for the templates it names in turn.
-                walk.Push(t.Root);
+                found.Add(t);
             }
             wanted[t] = Math.Min(MostCopiesAtLoad, had + copies);
+        }
+    }
+
+    private static void ReadyAhead(SceneObject o)
+    {
+        foreach (Behaviour c in o.Components)
+        {
+            (c as IReadyAhead)?.MakeReadyAhead();
+        }
+        foreach (Transform child in o.Transform.Children)
+        {
+            ReadyAhead(child.SceneObject);
         }
     }
 

@@ -267,6 +267,9 @@ public sealed class Transform
 
     internal void Unwatch(ITransformWatcher watcher) => watchers?.Remove(watcher);
 
+    /// <summary>Makes the list of watchers now (a copy waiting in the spawn pool), not at its first life.</summary>
+    internal void ReserveWatchers() => watchers ??= new List<ITransformWatcher>(2);
+
     /// <summary>Tells the watchers of this transform (not its children) that something they read changed.</summary>
     internal void NotifyWatchers()
     {

@@ -327,6 +327,94 @@ public sealed partial class World
         AddToTagIndex(obj, newTag);
     }
 
+    /// <summary>
+    /// After a scene's build: the copies its shooters, pickups and effects will spawn (and the
+    /// templates those name), the operations its animation events name and the contact callbacks
+    /// its components hear, made and resolved now, with the load, rather than at first use in play.
+    /// </summary>
+    internal void ReadyForPlay()
+    {
+        IReadOnlyList<Template> templates = Pool.PrewarmNamedBy(roots);
+        var trees = new List<SceneObject>(roots.Count + templates.Count);
+        trees.AddRange(roots);
+        foreach (Template t in templates)
+        {
+            trees.Add(t.Root);
+        }
+        List<Animation.AnimatorController> controllers = ControllersNamedIn(trees);
+        foreach (SceneObject tree in trees)
+        {
+            Operations.ResolveAhead(tree, controllers);
+            Physics.KnowListeners(tree);
+        }
+    }
+
+    /// <summary>The animator controllers the components of these trees name in their data (the looks a character can change to).</summary>
+    private static List<Animation.AnimatorController> ControllersNamedIn(List<SceneObject> trees)
+    {
+        var found = new HashSet<Animation.AnimatorController>(ReferenceEqualityComparer.Instance);
+        var walk = new Stack<SceneObject>(trees);
+        while (walk.Count > 0)
+        {
+            SceneObject o = walk.Pop();
+            foreach (Behaviour c in o.Components)
+            {
+                foreach (MemberAccess m in ObjectCloner.DataMembers(c.GetType()))
+                {
+                    if (m.Type == typeof(Animation.AnimatorController) && m.Get(c) is Animation.AnimatorController one)
+                    {
+                        found.Add(one);
+                    }
+                    else if (typeof(IEnumerable<Animation.AnimatorController>).IsAssignableFrom(m.Type) && m.Get(c) is IEnumerable<Animation.AnimatorController?> many)
+                    {
+                        foreach (Animation.AnimatorController? each in many)
+                        {
+                            if (each is not null)
+                            {
+                                found.Add(each);
+                            }
+                        }
+                    }
+                }
+            }
+            foreach (Transform child in o.Transform.Children)
+            {
+                walk.Push(child.SceneObject);
+            }
+        }
+        return [.. found];
+    }
+
+    /// <summary>
+    /// Room in the world's lists (the roots, the tag index) for a copy made ahead in the spawn
+    /// pool, so that the level's busiest moment, when many copies are out at once, grows none of them.
+    /// </summary>
+    internal void ReserveRoomFor(SceneObject copy)
+    {
+        roots.EnsureCapacity(roots.Count + ++reservedRoots);
+        ReserveTags(copy);
+    }
+
+    private int reservedRoots;
+
+    private void ReserveTags(SceneObject o)
+    {
+        if (!tagged.TryGetValue(o.Tag, out List<SceneObject>? list))
+        {
+            list = [];
+            tagged[o.Tag] = list;
+        }
+        reservedTags.TryGetValue(o.Tag, out int reserved);
+        reservedTags[o.Tag] = ++reserved;
+        list.EnsureCapacity(list.Count + reserved);
+        foreach (Transform child in o.Transform.Children)
+        {
+            ReserveTags(child.SceneObject);
+        }
+    }
+
+    private readonly Dictionary<string, int> reservedTags = new(StringComparer.Ordinal);
+
     private void AddToTagIndex(SceneObject obj, string tag)
     {
         if (!tagged.TryGetValue(tag, out List<SceneObject>? list))

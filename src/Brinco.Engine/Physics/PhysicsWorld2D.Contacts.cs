@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld2D
     private readonly Dictionary<long, ContactPair> pairsByKey = new(256);
     private readonly List<ContactPair> pairs = new(256);
     // Made with the world: a level's first crowded moment (a fight, a row of coins) takes pairs from here, not from the heap.
-    private readonly Stack<ContactPair> pairPool = FilledPairPool(64);
+    private readonly Stack<ContactPair> pairPool = FilledPairPool(128);
     private readonly ContactListeners listeners = new();
 
     /// <summary>Running contacts (solid and trigger), for tools and tests.</summary>

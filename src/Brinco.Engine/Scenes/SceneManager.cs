@@ -109,8 +109,8 @@ public sealed class SceneManager
             {
                 world.EndBatch();
             }
-            // The copies the scene's shooters, pickups and effects will spawn are made now, with the load, not in play.
-            world.Pool.PrewarmNamedBy(world.Roots);
+            // What play would make at first use (copies, names resolved) is made now, with the load.
+            world.ReadyForPlay();
         }
         LoadCount++;
     }

@@ -30,7 +30,8 @@ public sealed class UiSlider : UiElement
             float before = Value;
             raw = float.IsFinite(value) ? value : MinValue;
             float after = Value;
-            if (after != before && IsLive)
+            // Only a slider with operations sends its value (boxed as the operations' argument).
+            if (after != before && IsLive && Operations.Count > 0)
             {
                 UiCalls.Send(this, Targets, Operations, after);
             }

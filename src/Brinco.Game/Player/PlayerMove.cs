@@ -220,7 +220,8 @@ public sealed partial class PlayerMove : Behaviour
     /// <summary>Where shots appear.</summary>
     public SceneObject? firePoint;
 
-    /// <summary>Shot template per phase.</summary>
+    /// <summary>Shot template per phase; a held fire button has several of a kind out at once.</summary>
+    [CopiesAtLoad(8)]
     public List<Template> shuriken = [];
 
     public bool canShoot = true;
@@ -311,6 +312,14 @@ public sealed partial class PlayerMove : Behaviour
         StartDriveSpeed = driveSpeed;
         inputBuffer = new Queue<string>(JumpQueueCapacity);
         StartShooting();
+        // A power-up changes the look: the animator is ready for every phase's clips from the start.
+        foreach (AnimatorController? look in phases)
+        {
+            if (look is not null)
+            {
+                animator?.MakeRoomFor(look);
+            }
+        }
     }
 
     // ---- the frame, in this order ----

@@ -77,7 +77,7 @@ public sealed partial class ShowcaseTests
         Assert.True(unexpected.Length == 0, "unexpected log lines:\n" + string.Join('\n', unexpected));
     }
 
-    [GeneratedRegex(@"^\[\s*[\d.]+\] (Brinco starting|screen work area|graphics device ready|content loaded|scene 'Showcase' loaded|window \d+x\d+|first frame|sound is off|no audio device|replaying |the replay (was recorded|ended)|screenshot of frame \d+ saved|ran \d+ frames|asked to stop|pad mappings|frame times|state hash|at most \d+ pictures a second)")]
+    [GeneratedRegex(@"^\[\s*[\d.]+\] (Brinco starting|screen work area|graphics device ready|content loaded|scene 'Showcase' loaded|window \d+x\d+|first frame|sound is off|no audio device|replaying |the replay (was recorded|ended)|screenshot of frame \d+ saved|ran \d+ frames|asked to stop|pad mappings|frame times|garbage \((tick in the window|whole window frame)\)|state hash|at most \d+ pictures a second)")]
     private static partial Regex HostLine();
 
     [Fact]

@@ -7,6 +7,21 @@ using Brinco.Engine.Tests.Rendering;
 
 namespace Brinco.Engine.Tests.Animation;
 
+/// <summary>Counts what animation events hand it, allocating nothing itself.</summary>
+public sealed class Tally : Behaviour
+{
+    public int total;
+    public int calls;
+
+    public void Add(int n)
+    {
+        total += n;
+        calls++;
+    }
+
+    public void Ping() => calls++;
+}
+
 /// <summary>
 /// A clip played for the first time in the middle of a level (a character's win pose, a door's
 /// opening) allocates nothing, and still takes its offsets from where its objects stand at that
@@ -60,6 +75,33 @@ public sealed class AnimatorFirstPlayTests
         Assert.Same(Frame0, armSprite.Sprite);
         Assert.Equal(0.5f, armSprite.Color.A, 3);
         Assert.Equal(new Vector3(2f, 1f, 0f), hand.Transform.LocalPosition);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void The_first_events_of_a_loaded_scene_find_their_operations_and_arguments_resolved_at_the_load()
+    {
+        World world = PresentationWorld.Create();
+        var controller = new AnimatorController(
+            "ticker",
+            [],
+            [new AnimatorState("Tick", new AnimationClip("tick", [], [new AnimationEvent(0.5f, nameof(Tally.Add), 3.0), new AnimationEvent(0.5f, nameof(Tally.Ping))], loop: false, length: 1f))],
+            []);
+        world.Scenes.Register("Stage", w =>
+        {
+            SceneObject ticker = w.CreateObject("Ticker");
+            ticker.AddComponent<Animator>().Controller = controller;
+            ticker.AddComponent<Tally>();
+        });
+        world.Scenes.LoadNow("Stage");
+        Tally tally = world.FindComponent<Tally>()!;
+        world.Step(20, Dt);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Step(20, Dt);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((3, 2), (tally.total, tally.calls));
         Assert.Equal(0, allocated);
     }
 }

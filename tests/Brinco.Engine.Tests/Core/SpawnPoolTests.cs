@@ -261,6 +261,12 @@ public class SpawnPoolTests
         Assert.Equal(expected, actual);
     }
 
+    private static AnimatorController Fade() => new(
+        "fade",
+        [],
+        [new AnimatorState("Fade", new AnimationClip("fade", [new AnimationTrack(AnimatedProperty.Alpha, "", [0f, 1f], [Vector4.One, Vector4.Zero])], length: 1f))],
+        []);
+
     [Fact]
     public void A_scene_load_makes_copies_of_every_template_its_objects_name_and_their_first_spawns_copy_nothing()
     {
@@ -274,6 +280,11 @@ public class SpawnPoolTests
         Template impact = Sprite("Impact");
         Template bullet = Sprite("Bullet");
         bullet.Root.AddComponent<NamesTemplates>().one = impact;
+        // A shot with a body and a shape: its first life takes the package body and fixture made with it.
+        bullet.Root.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        bullet.Root.AddComponent<CircleCollider2D>().IsTrigger = true;
+        // And an animator, whose room for its clips is made with the copy, not at its first life.
+        bullet.Root.AddComponent<Animator>().Controller = Fade();
         Template puff = Sprite("Puff");
         Template results = Sprite("Results");
         Template spark = Sprite("Spark");
@@ -298,15 +309,32 @@ public class SpawnPoolTests
                 prop.AddComponent<SpriteRenderer>().Sprite = PresentationWorld.Sprite("prop");
                 prop.AddComponent<ShortLived>().frames = 100_000;
                 prop.AddComponent<NamesTemplates>().one = spark;
+                prop.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+                prop.AddComponent<CircleCollider2D>().IsTrigger = true;
+                prop.Position = new Vector3(i * 3f, 50f, 0f);
             }
         });
 
         world.Scenes.LoadNow("Range");
 
-        // Copies for each object that names a template (two guns: twice), what a member says, at most the cap.
+        // Copies for each object that names a template (two guns: twice), one impact for each bullet
+        // copy, what a member says, at most the cap, none of what cannot be reused.
         Assert.Equal(
-            [2 * SpawnPool.CopiesAtLoad, SpawnPool.CopiesAtLoad, SpawnPool.CopiesAtLoad, 1, SpawnPool.MostCopiesAtLoad, 0],
+            [2 * SpawnPool.CopiesAtLoad, 2 * SpawnPool.CopiesAtLoad, SpawnPool.CopiesAtLoad, 1, SpawnPool.MostCopiesAtLoad, 0],
             new[] { bullet, impact, puff, results, spark, odd }.Select(world.Pool.IdleCount));
+        // An earlier crowded moment of the level has grown the package's own tables already.
+        var crowd = new List<SceneObject>();
+        for (int i = 0; i < 32; i++)
+        {
+            SceneObject o = world.CreateObject("Crowd");
+            o.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+            o.AddComponent<CircleCollider2D>().IsTrigger = true;
+            o.AddComponent<SpriteRenderer>().Sprite = PresentationWorld.Sprite("crowd");
+            o.AddComponent<Animator>().Controller = Fade();
+            crowd.Add(o);
+        }
+        world.Step(5, Dt);
+        crowd.ForEach(o => world.Destroy(o));
         world.Step(60, Dt);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < SpawnPool.CopiesAtLoad; i++)

@@ -110,7 +110,6 @@ public sealed class KeptRunTests : IDisposable
 
         Assert.True(played.Won);
         Assert.True(played.Keeper.AttemptAssisted);
-        played.Keeper.FinishKeeping(played.World);
         Assert.False(File.Exists(RunPath));
         Assert.Equal(0f, played.BestTime);
         Assert.Equal(1, played.World.Store.GetInt(SavedKeys.LevelKey("World", 2)));
@@ -123,7 +122,6 @@ public sealed class KeptRunTests : IDisposable
         Played played = Play(full, dataDir, frames: full.EndFrame!.Value / 2);
 
         Assert.False(played.Won);
-        played.Keeper.FinishKeeping(played.World);
         Assert.False(File.Exists(RunPath));
     }
 
@@ -165,7 +163,6 @@ public sealed class KeptRunTests : IDisposable
         File.WriteAllText(runs, "not a folder");
 
         Played played = Play();
-        played.Keeper.FinishKeeping(played.World);
 
         Assert.True(played.Won);
         Assert.Single(played.Log.Lines, l => l.Contains("could not be kept in", StringComparison.Ordinal) && l.Contains(RunPath, StringComparison.Ordinal));
@@ -240,8 +237,6 @@ public sealed class KeptRunTests : IDisposable
 
     private KeptRun ReadKept(World world)
     {
-        // The run is written off the game thread: wait for it as the next level's load would.
-        RunKeeper.Of(world)!.FinishKeeping(world);
         Assert.True(File.Exists(RunPath), $"no kept run at {RunPath}");
         return KeptRun.Parse(File.ReadAllText(RunPath), world.Assets);
     }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Brinco.Engine.Core;
 
@@ -5,7 +6,7 @@ namespace Brinco.Engine.Physics.Internal;
 
 /// <summary>
 /// Which component types override the trigger or collision callbacks, found once per type and
-/// kept per world. Contacts that nobody listens to are tracked but not dispatched, which spares
+/// kept for the process (a second world, or a level played again, looks nothing up). Contacts that nobody listens to are tracked but not dispatched, which spares
 /// filling contact points for the many pairs (resting crates, ground) that no component hears;
 /// nor is the stay of each step sent to pairs where nobody hears the stay.
 /// </summary>
@@ -21,7 +22,7 @@ internal sealed class ContactListeners
     private static readonly string[] TriggerMethods = [nameof(Behaviour.OnTriggerEnter2D), nameof(Behaviour.OnTriggerStay2D), nameof(Behaviour.OnTriggerExit2D)];
     private static readonly string[] CollisionMethods = [nameof(Behaviour.OnCollisionEnter2D), nameof(Behaviour.OnCollisionStay2D), nameof(Behaviour.OnCollisionExit2D)];
 
-    private readonly Dictionary<Type, int> byType = [];
+    private static readonly ConcurrentDictionary<Type, int> ByType = new();
 
     /// <summary>The kinds of callbacks the components of an object listen to.</summary>
     public int Of(SceneObject? o)
@@ -43,16 +44,16 @@ internal sealed class ContactListeners
     public static int Fingerprint(SceneObject a, SceneObject? bodyA, SceneObject b, SceneObject? bodyB) =>
         a.Components.Count + ((bodyA?.Components.Count ?? 0) << 8) + (b.Components.Count << 16) + ((bodyB?.Components.Count ?? 0) << 24);
 
-    private int OfType(Type type)
+    private static int OfType(Type type)
     {
-        if (byType.TryGetValue(type, out int mask))
+        if (ByType.TryGetValue(type, out int mask))
         {
             return mask;
         }
         mask = (Overrides(type, TriggerMethods) ? Trigger : 0) | (Overrides(type, CollisionMethods) ? Collision : 0)
             | (Overrides(type, [nameof(Behaviour.OnTriggerStay2D)]) ? TriggerStay : 0)
             | (Overrides(type, [nameof(Behaviour.OnCollisionStay2D)]) ? CollisionStay : 0);
-        byType[type] = mask;
+        ByType.TryAdd(type, mask);
         return mask;
     }
 

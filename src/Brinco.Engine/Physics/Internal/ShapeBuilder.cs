@@ -26,6 +26,7 @@ internal sealed class ShapeBuilder
     private ShapeStore? store;
     private Matrix3x2 map;
     private bool matching;
+    private bool sparing;
     private int matched;
     private bool mismatch;
 
@@ -42,6 +43,21 @@ internal sealed class ShapeBuilder
         collider = owner;
         store = keys;
         matching = false;
+        sparing = false;
+        SetMap(localToBody);
+    }
+
+    /// <summary>
+    /// Makes the pieces as fixtures of no body, kept in the store as a shape keeps the fixtures it
+    /// took out of the simulation: a copy waiting in the spawn pool takes them on its first life.
+    /// </summary>
+    public void BeginSpares(Collider2D owner, ShapeStore keys, Matrix3x2 localToBody)
+    {
+        body = null;
+        collider = owner;
+        store = keys;
+        matching = false;
+        sparing = true;
         SetMap(localToBody);
     }
 
@@ -77,6 +93,7 @@ internal sealed class ShapeBuilder
         collider = null;
         store = null;
         matching = false;
+        sparing = false;
     }
 
     private void SetMap(Matrix3x2 localToBody)
@@ -283,6 +300,14 @@ internal sealed class ShapeBuilder
 
     private void Attach(Shape shape, Vertices? key)
     {
+        if (sparing)
+        {
+            // As the package makes a fixture for a body; added to one when the copy comes to life.
+            store!.Spares.Add(new Fixture(shape));
+            store.SpareKeys.Add(key);
+            store.SpareSweeps.Add(null);
+            return;
+        }
         Fixture f = body!.CreateFixture(shape);
         f.Tag = collider;
         collider!.Fixtures.Add(f);
