@@ -50,6 +50,31 @@ public sealed class DrawGatherer : IWorldSystem
         GatherTrails(registry.Trails, list, world.Clock.FrameGameTime);
     }
 
+    /// <summary>
+    /// With a scene's load: each tile layer makes room for the widest view the scene's cameras can
+    /// show (a follow zoom's height included), and the draw list for all their rows, so that a view
+    /// widening in play grows no array.
+    /// </summary>
+    internal static void ReadyForPlay(World world)
+    {
+        PresentationRegistry registry = PresentationRegistry.Of(world);
+        float widest = Units.ViewHeight / 2f;
+        foreach (Camera.VirtualCamera c in registry.Cameras)
+        {
+            widest = Math.Max(widest, c.OrthoSize);
+            if (c.GetComponent<Camera.CameraFollowZoom>() is { } zoom)
+            {
+                widest = Math.Max(widest, zoom.WantedHalfHeight(Units.ViewWidth / Units.ViewHeight));
+            }
+        }
+        int rows = 0;
+        foreach (TilemapRenderer t in registry.Tilemaps)
+        {
+            rows += t.ReadyWindow(widest);
+        }
+        world.DrawList.Runs.EnsureCapacity(rows);
+    }
+
     /// <summary>The live sprites near the view, in the order they were switched on.</summary>
     private static void GatherSprites(PresentationRegistry registry, DrawList list, Vector2 min, Vector2 max, int treeVersion)
     {

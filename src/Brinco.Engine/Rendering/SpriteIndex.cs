@@ -21,7 +21,14 @@ internal sealed class SpriteIndex
     private const float CellSize = 16f;
 
     private readonly List<SpriteRenderer> loose = new(4096);
-    private readonly Dictionary<long, List<SpriteRenderer>> cells = new(256);
+    /// <summary>
+    /// Room for this many occupied cells, made with the world: a cell is taken out when its last
+    /// sprite leaves, so only a level with more kept sprites than this, each in a cell of its own, grows it.
+    /// </summary>
+    private const int CellRoom = 4096;
+
+    // Each occupied cell's first kept sprite; the rest follow through NextInCell.
+    private readonly Dictionary<long, SpriteRenderer> cells = new(CellRoom);
     private SpriteRenderer[] found = new SpriteRenderer[4096];
     private DrawPlacement[] foundAt = new DrawPlacement[4096];
     // Each found sprite's switch-on number (high half) and its place in the two arrays above (low half), sorted.
@@ -91,15 +98,18 @@ internal sealed class SpriteIndex
             return;
         }
         active = false;
-        foreach (List<SpriteRenderer> cell in cells.Values)
+        foreach (SpriteRenderer first in cells.Values)
         {
-            for (int i = 0; i < cell.Count; i++)
+            for (SpriteRenderer? r = first; r is not null;)
             {
-                cell[i].Transform.Unwatch(cell[i]);
-                cell[i].Home = SpriteHome.Loose;
+                SpriteRenderer? next = r.NextInCell;
+                r.Transform.Unwatch(r);
+                r.Home = SpriteHome.Loose;
+                r.NextInCell = r.PrevInCell = null;
+                r = next;
             }
-            cell.Clear();
         }
+        cells.Clear();
         loose.Clear();
     }
 
@@ -147,7 +157,7 @@ internal sealed class SpriteIndex
                 r.KeptPlacement = at;
                 r.Home = SpriteHome.Cell;
                 r.CellKey = KeyOf(at.Position);
-                CellOf(r.CellKey).Add(r);
+                PutInCell(r);
                 t.Watch(r);
                 Consider(r, at, min, max);
                 continue;
@@ -183,13 +193,12 @@ internal sealed class SpriteIndex
         {
             for (int cy = y0; cy <= y1; cy++)
             {
-                if (!cells.TryGetValue(Key(cx, cy), out List<SpriteRenderer>? cell))
+                if (!cells.TryGetValue(Key(cx, cy), out SpriteRenderer? first))
                 {
                     continue;
                 }
-                for (int i = 0; i < cell.Count; i++)
+                for (SpriteRenderer? r = first; r is not null; r = r.NextInCell)
                 {
-                    SpriteRenderer r = cell[i];
                     // A sprite put in its cell by this frame's loose walk was considered there already.
                     if (r.ConsideredAt != stamp && r.IsLive)
                     {
@@ -220,28 +229,37 @@ internal sealed class SpriteIndex
         FoundCount++;
     }
 
-    private List<SpriteRenderer> CellOf(long key)
+    private void PutInCell(SpriteRenderer r)
     {
-        if (!cells.TryGetValue(key, out List<SpriteRenderer>? cell))
+        r.PrevInCell = null;
+        r.NextInCell = cells.TryGetValue(r.CellKey, out SpriteRenderer? first) ? first : null;
+        if (first is not null)
         {
-            cell = new List<SpriteRenderer>(16);
-            cells[key] = cell;
+            first.PrevInCell = r;
         }
-        return cell;
+        cells[r.CellKey] = r;
     }
 
     private void TakeFromCell(SpriteRenderer r)
     {
         r.Transform.Unwatch(r);
-        if (cells.TryGetValue(r.CellKey, out List<SpriteRenderer>? cell))
+        if (r.PrevInCell is { } prev)
         {
-            int i = cell.IndexOf(r);
-            if (i >= 0)
-            {
-                cell[i] = cell[^1];
-                cell.RemoveAt(cell.Count - 1);
-            }
+            prev.NextInCell = r.NextInCell;
         }
+        else if (r.NextInCell is { } next)
+        {
+            cells[r.CellKey] = next;
+        }
+        else
+        {
+            cells.Remove(r.CellKey);
+        }
+        if (r.NextInCell is { } after)
+        {
+            after.PrevInCell = r.PrevInCell;
+        }
+        r.NextInCell = r.PrevInCell = null;
     }
 
     private static long KeyOf(Vector2 p) => Key((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Y / CellSize));

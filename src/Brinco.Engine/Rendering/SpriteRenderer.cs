@@ -24,6 +24,10 @@ public sealed class SpriteRenderer : Behaviour, ISpriteTarget, IColorTarget, ITr
     internal int ConsideredAt;
     [KeptAcrossReuse]
     internal long CellKey;
+
+    // The other sprites kept in the same cell: a chain through the sprites themselves, so a cell needs no list of its own.
+    internal SpriteRenderer? NextInCell;
+    internal SpriteRenderer? PrevInCell;
     [KeptAcrossReuse]
     internal DrawPlacement KeptPlacement;
     // The rigid body found at or above the object, and the world's tree version it was looked up at.

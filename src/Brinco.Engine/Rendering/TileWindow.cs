@@ -66,6 +66,55 @@ internal sealed class TileWindow
         }
     }
 
+    /// <summary>
+    /// Makes room, with the scene's load, for the largest window this layer can need: a view of
+    /// viewColumns x viewRows cells with the margin around it. The draws are bounded by the most
+    /// non-empty cells any run of that many columns holds (whole columns counted), so no frame of
+    /// play grows an array unless the rows themselves gain tiles or the view grows past it.
+    /// </summary>
+    public void Reserve(int viewColumns, int viewRows, Tilemap map, Dictionary<char, Sprite?> legend, bool repeat)
+    {
+        int columns = viewColumns + (2 * Margin);
+        int rowsKept = Math.Min(viewRows + (2 * Margin), map.Height);
+        int w = map.Width;
+        if (!repeat)
+        {
+            columns = Math.Min(columns, w);
+        }
+        if (w <= 0 || columns <= 0 || rowsKept <= 0)
+        {
+            return;
+        }
+        var perColumn = new int[w];
+        for (int x = 0; x < w; x++)
+        {
+            for (int y = 0; y < map.Height; y++)
+            {
+                char c = map.GetTile(x, y);
+                if (c != Tilemap.Empty && legend.TryGetValue(c, out Sprite? sprite) && sprite is not null)
+                {
+                    perColumn[x]++;
+                }
+            }
+        }
+        // The most cells in any run of `columns` columns (around the grid for a repeated layer).
+        long sum = 0;
+        for (int x = 0; x < columns; x++)
+        {
+            sum += perColumn[x % w];
+        }
+        long most = sum;
+        int starts = repeat ? w : w - columns + 1;
+        for (int x = 1; x < starts; x++)
+        {
+            sum += perColumn[(x + columns - 1) % w] - perColumn[x - 1];
+            most = Math.Max(most, sum);
+        }
+        Grow(ref draws, (int)Math.Min(most, int.MaxValue / 2));
+        Grow(ref this.starts, (columns + 2) * rowsKept);
+        Grow(ref rowRefs, rowsKept);
+    }
+
     /// <summary>Forgets the kept draws (the layer was switched off, or its sprites may have changed).</summary>
     public void Forget()
     {

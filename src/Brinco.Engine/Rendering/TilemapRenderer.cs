@@ -83,6 +83,27 @@ public sealed class TilemapRenderer : Behaviour
         window.Add(list, layer, x0, x1, y0, y1, resolved, map);
     }
 
+    /// <summary>
+    /// With the scene's load: room for the cells of the widest view the cameras can show
+    /// (halfHeight world units above and below the centre). Returns the most rows it adds to the draw list as runs.
+    /// </summary>
+    internal int ReadyWindow(float halfHeight)
+    {
+        Tilemap? map = GetComponent<Tilemap>();
+        if (map is null || map.rows.Count == 0)
+        {
+            return 0;
+        }
+        Resolve();
+        float cell = map.cellSize <= 0f ? 1f : map.cellSize;
+        float halfWidth = halfHeight * Units.ViewWidth / Units.ViewHeight;
+        // As Gather counts them: one cell more on the low side, the ceiling on the high side, the reach of tall tiles.
+        int columns = (int)MathF.Ceiling(2f * halfWidth / cell) + 4;
+        int rows = (int)MathF.Ceiling(2f * halfHeight / cell) + 4 + (2 * reach);
+        window.Reserve(columns, rows, map, resolved, RepeatX);
+        return Math.Min(rows, map.Height);
+    }
+
     private void Resolve()
     {
         if (resolvedFor == legend.Count)

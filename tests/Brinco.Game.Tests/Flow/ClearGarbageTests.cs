@@ -13,10 +13,10 @@ namespace Brinco.Game.Tests.Flow;
 
 /// <summary>
 /// What every shipped level's clear allocates a frame in play: each tests/recordings/*_clear.rec
-/// (whatever the level engineers record) is played headless, as `--headless --replay` plays it
-/// (the draw list not gathered: what gathering allocates is the renderer's, measured by the bench's
-/// garbage report), after a first replay in another world has done what a process does once
-/// (code's first paths, names resolved). Counted from frame 61 on, leaving out the frames that
+/// (whatever the level engineers record) is played headless, once as `--headless --replay` plays it
+/// (the draw list not gathered) and once with the draw list gathered as the window gathers it (the
+/// kept tile windows, the sprite cells), after a first replay in another world has done what a
+/// process does once (code's first paths, names resolved). Counted from frame 61 on, leaving out the frames that
 /// load a scene: the goal, the celebration and the results screen included.
 /// </summary>
 public sealed class ClearGarbageTests
@@ -33,12 +33,13 @@ public sealed class ClearGarbageTests
 
     private const long MostInOneFrame = 8 * 1024;
 
-    public static TheoryData<string> Clears()
+    public static TheoryData<string, bool> Clears()
     {
-        var data = new TheoryData<string>();
+        var data = new TheoryData<string, bool>();
         foreach (string path in Directory.GetFiles(World1ReplayTests.RecordingsFolder(), "*_clear.rec").Order(StringComparer.Ordinal))
         {
-            data.Add(Path.GetFileName(path));
+            data.Add(Path.GetFileName(path), false);
+            data.Add(Path.GetFileName(path), true);
         }
         return data;
     }
@@ -51,12 +52,13 @@ public sealed class ClearGarbageTests
 
     [Theory]
     [MemberData(nameof(Clears))]
-    public void A_clear_allocates_next_to_nothing_a_frame_in_play_from_the_goal_to_the_results_included(string file)
+    public void A_clear_allocates_next_to_nothing_a_frame_in_play_from_the_goal_to_the_results_included(string file, bool gathered)
     {
         InputRecording recording = InputRecording.Load(Path.Combine(World1ReplayTests.RecordingsFolder(), file));
         string scene = recording.Scene ?? throw new InvalidOperationException($"{file} names no scene");
-        Measure(recording, scene);
-        Measured m = Measure(recording, scene);
+        Measure(recording, scene, gathered);
+        Measured m = Measure(recording, scene, gathered);
+        file += gathered ? " (draw list gathered)" : " (not gathered)";
 
         Assert.True(m.Frames > (recording.EndFrame ?? 0) / 2, $"{file}: only {m.Frames} frames measured, it left its level early");
         Assert.True(m.Won, $"{file}: the replay did not reach the goal");
@@ -68,11 +70,12 @@ public sealed class ClearGarbageTests
 
     private sealed record Measured(long Bytes, int Frames, bool Won, List<(int Frame, long Bytes)> Worst);
 
-    private static Measured Measure(InputRecording recording, string scene)
+    private static Measured Measure(InputRecording recording, string scene, bool gathered)
     {
         World world = GameSetup.CreateWorld(new WorldOptions { Log = new MemoryLogSink(), Store = new PreferenceStore(), RethrowExceptions = true }, GameSetup.FindContentRoot(), out IReadOnlyList<ContentException> problems);
         Assert.Empty(problems);
-        world.GetSystem<DrawGatherer>()!.Gathers = false;
+        DrawGatherer gatherer = world.GetSystem<DrawGatherer>() ?? throw new InvalidOperationException("the game world has no draw gatherer");
+        gatherer.Gathers = gathered;
         LevelEntry.Fresh(world);
         world.Scenes.LoadNow(scene);
         var input = new InputFrame();
