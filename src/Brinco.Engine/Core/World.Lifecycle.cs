@@ -347,7 +347,7 @@ public sealed partial class World
             Operations.ResolveAhead(tree, controllers);
             Physics.KnowListeners(tree);
         }
-        Rendering.DrawGatherer.ReadyForPlay(this);
+        Rendering.DrawGatherer.ReadyForPlay(this, trees);
     }
 
     /// <summary>The animator controllers the components of these trees name in their data (the looks a character can change to).</summary>

@@ -51,15 +51,22 @@ public sealed class DrawGatherer : IWorldSystem
     }
 
     /// <summary>
-    /// With a scene's load: each tile layer makes room for the widest view the scene's cameras can
-    /// show (a follow zoom's height included), and the draw list for all their rows, so that a view
-    /// widening in play grows no array.
+    /// With a scene's load: each tile layer of these trees makes room for the widest view their
+    /// cameras can show (a follow zoom's height included, and layers and cameras switched off until
+    /// later in the level), and the draw list for all their rows, so that a view widening in play
+    /// grows no array.
     /// </summary>
-    internal static void ReadyForPlay(World world)
+    internal static void ReadyForPlay(World world, List<SceneObject> trees)
     {
-        PresentationRegistry registry = PresentationRegistry.Of(world);
+        var cameras = new List<Camera.VirtualCamera>();
+        var layers = new List<TilemapRenderer>();
+        foreach (SceneObject tree in trees)
+        {
+            tree.GetComponentsInChildren(cameras, includeInactive: true);
+            tree.GetComponentsInChildren(layers, includeInactive: true);
+        }
         float widest = Units.ViewHeight / 2f;
-        foreach (Camera.VirtualCamera c in registry.Cameras)
+        foreach (Camera.VirtualCamera c in cameras)
         {
             widest = Math.Max(widest, c.OrthoSize);
             if (c.GetComponent<Camera.CameraFollowZoom>() is { } zoom)
@@ -68,7 +75,7 @@ public sealed class DrawGatherer : IWorldSystem
             }
         }
         int rows = 0;
-        foreach (TilemapRenderer t in registry.Tilemaps)
+        foreach (TilemapRenderer t in layers)
         {
             rows += t.ReadyWindow(widest);
         }
