@@ -10,7 +10,7 @@ the player onto a high block; a tall wall to climb by jumping against it, over a
 ledge; a spike bed too wide for two jumps (an air dash ends it); a checkpoint; steps up between
 spikes; a low ceiling over a hole (dash across); pillars that rise and fall over a second pit; a
 second wall over spikes; a last spike rhythm; a third wall and two last spike strips. Then the
-third part, from the fifth checkpoint where the old goal stood: a third chest onto a high block, a
+third stretch, from the fifth checkpoint where the old goal stood: a third chest onto a high block, a
 spike bed of sixteen tiles off its edge that only an air dash crosses, pillars over a pit, a
 checkpoint, spikes under a low ceiling (hops, since a jump hits its head), a fourth wall whose top
 leaps a pit, a spike rhythm and the goal. The ground's surface is at y = 6 unless a

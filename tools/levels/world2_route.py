@@ -101,7 +101,7 @@ CLEAR_COMMENT = "\n".join([
     "jumps over spikes; then the second half: a spike rhythm past the third checkpoint, the pillars over the",
     "pit, the second chest onto the high block, the wall climbed over its spikes, the wide spike bed crossed",
     "with an air dash, the fourth checkpoint, the steps, the hole under the low ceiling, the second pit's",
-    "pillars, two more walls and spike rhythms; the third part: the third chest onto its block, the spike bed",
+    "pillars, two more walls and spike rhythms; the third stretch: the third chest onto its block, the spike bed",
     "crossed with an air dash, the pillars, the spikes hopped under the low ceiling, the last wall and its pit,",
     "the last spikes, the goal and its results. Made by tools/levels/world2_route.py.",
 ])
@@ -109,7 +109,7 @@ CLEAR_COMMENT = "\n".join([
 DEATH_COMMENT = "\n".join([
     "World2 with a death: the route of world2_clear to the power-up's ledge, then a run off its end into the",
     "wide pit; the reload puts the player back at the first checkpoint with the time kept, and the rest of",
-    "the clear from there, the whole second half and the third part, to the goal and its results screen.",
+    "the clear from there, the whole second half and the third stretch, to the goal and its results screen.",
     "Made by tools/levels/world2_route.py.",
 ])
 

@@ -9,7 +9,7 @@ second half puts the enemies together with the moves of the first world: a check
 walkers to stomp one after the other, steps up to a patroller's plateau, two lifts up over a pit
 to a high ledge where walkers wait, the drop to a patroller before spikes, three chasers let loose
 behind the player over holes and a wall to climb, a low tunnel to dash through under falling
-rocks, a last ride over a wide pit. The third part tests the enemies harder: a checkpoint, two
+rocks, a last ride over a wide pit. The third stretch tests the enemies harder: a checkpoint, two
 flyers over a spike bed too wide for two jumps (a stomp on each carries the player across), a
 walker in a low tunnel (a hop over it, or onto it), a checkpoint and a patroller between two spike
 strips, walkers on three pillars over a pit (a stomp's bounce reaches the next pillar), a last
@@ -22,7 +22,7 @@ import os
 W, H = 500, 24
 OUT = os.path.join("content", "scenes", "World3.scene.json")
 
-# The third part, past the old goal: a spike bed under two flyers, a low tunnel where a walker
+# The third stretch, past the old goal: a spike bed under two flyers, a low tunnel where a walker
 # patrols, a patroller between spikes, walkers on pillars over a pit, a last spike strip.
 THIRD_HOLES = [(436, 459)]
 THIRD_RAISED = [(440, 442, 8), (447, 449, 10), (454, 456, 8)]
@@ -48,7 +48,7 @@ for x0, x1, top in ((184, 187, 8), (188, 191, 10), (192, 204, 12), (215, 227, 16
 for x0, x1 in ((205, 214), (265, 265), (271, 272), (312, 327)):
     for x in range(x0, x1 + 1):
         surface[x] = None
-# The third part (x >= 336): the pit of the walkers' pillars.
+# The third stretch (x >= 336): the pit of the walkers' pillars.
 for x0, x1 in THIRD_HOLES:
     for x in range(x0, x1 + 1):
         surface[x] = None
@@ -157,14 +157,14 @@ def spot(name, x, y):
     return {"id": name, "name": name, "position": [x, y, 0], "components": []}
 
 
-# Coins on the route of the second half and the third part, each where the clear passes (its arcs
+# Coins on the route of the second half and the third stretch, each where the clear passes (its arcs
 # over the walkers, the patroller, the lifts' gap, the long drop, the chasers and the spikes, the
 # tunnel and the ride; the flyers' backs, the low tunnel, the patroller, the pillars, the spikes).
 COINS = [(163.6, 8.2), (166.3, 9.9), (174.0, 11.9), (176.7, 12.4), (178.9, 9.8), (195.1, 16.0), (197.8, 14.6),
          (210.1, 17.7), (212.8, 16.8), (231.7, 19.7), (234.4, 22.0), (237.1, 20.1), (241.3, 14.5),
          (255.4, 12.9), (258.2, 15.2), (260.9, 13.4), (283.8, 13.8), (286.4, 11.1),
          (299.4, 6.8), (302.2, 6.8), (305.0, 6.8), (318.6, 6.8), (321.3, 6.8), (323.9, 6.8),
-         # the third part: the flyers' backs, the tunnel, the patroller, the pillars' stomps, the spikes
+         # the third stretch: the flyers' backs, the tunnel, the patroller, the pillars' stomps, the spikes
          (346.0, 6.7), (342.6, 6.7), (355.2, 8.9), (359.2, 12.0), (362.0, 12.4), (366.0, 12.2), (369.3, 11.7),
          (377.3, 6.7), (383.9, 6.7), (387.9, 6.7), (397.3, 6.7), (401.3, 6.7), (408.5, 9.5), (413.3, 11.5),
          (416.5, 9.2), (422.6, 9.8), (429.3, 6.7), (438.1, 9.8), (442.9, 12.1), (446.6, 14.2), (451.9, 13.2),
@@ -286,7 +286,7 @@ def main():
     objects.append({"template": "MovingPlatform", "name": "MovingPlatform (2)", "position": [313.5, 5.75, 0],
                     "override": {"MovingPlatform": {"moveSpots": [{"ref": "PlatformSpot2A"}, {"ref": "PlatformSpot2B"}], "waitTime": 1.5}}})
     objects.append({"template": "Pit", "name": "Acantilado (8)", "position": [320, 1, 0], "override": {"BoxCollider2D": {"Size": [16, 2], "Offset": [0, 0]}}})
-    # -- the third part: the enemies tested harder, with the moves --
+    # -- the third stretch: the enemies tested harder, with the moves --
     # 15. A checkpoint; two flyers over a spike bed too wide for two jumps: stomp across them.
     for n, x in enumerate(THIRD_CHECKPOINTS, start=3):
         objects.append({"template": "CheckPoint", "name": "CheckPoint (%d)" % n, "position": [x, 6, 0]})

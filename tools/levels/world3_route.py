@@ -50,7 +50,7 @@ COMMENT = "\n".join([
     "first walker and over the second, up the steps, over the glaring patroller, the two lifts up to the",
     "high ledge and a stomp on its walker, the long drop over the patroller and the spikes, a step over the",
     "three chasers, the two holes, the wall's top, over the spikes, a dash under the rocks into the tunnel,",
-    "the ride over the last pit. The third part: the checkpoint, over the spike bed on the two flyers'",
+    "the ride over the last pit. The third stretch: the checkpoint, over the spike bed on the two flyers'",
     "backs, a hop onto the walker in the low tunnel, over the spikes, the patroller and the second spikes,",
     "a stomp on the first pillar's walker up to the second pillar, the third, the last spikes, the goal and",
     "the results screen. Made by tools/levels/world3_route.py.",

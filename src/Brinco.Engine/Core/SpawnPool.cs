@@ -9,7 +9,7 @@ namespace Brinco.Engine.Core;
 /// through OnDisable and OnDestroy, its delayed calls, routines and contacts end, and then, instead
 /// of being dropped, it is put back field by field to the state of an untouched copy and kept.
 /// The next spawn of the template takes it and runs Awake, OnEnable and Start on it as on a fresh
-/// copy. A child destroyed in the copy's life (an effect's part that ends before the rest) is put
+/// copy. A child destroyed in the copy's life (an effect's piece that ends before the rest) is put
 /// back in its place with the copy; a copy whose shape changed otherwise (a component destroyed or
 /// added, a child added or moved away) is dropped, and a template whose components cannot be put back (see
 /// <see cref="FieldRestorer"/>) is copied fresh every time: reuse never changes what a spawn does.

@@ -78,7 +78,7 @@ public sealed class LevelReplayTests
     {
         Run r = Run.Play("world2_clear.rec", "World2");
 
-        // The sixth checkpoint, past the pillars of the third part, is the last one the route touches.
+        // The sixth checkpoint, past the pillars of the third stretch, is the last one the route touches.
         Assert.Equal(new Vector2(533.5f, 6f), r.Saved.CheckPoint);
         Assert.True(r.Saved.BestTime >= 80f, $"the clear's time is {r.Saved.BestTime} s");
         Assert.Equal(1, r.Saved.Star);
