@@ -2,6 +2,8 @@ using System.Text;
 using Brinco.Engine.Content;
 using Brinco.Engine.Core;
 using Brinco.Engine.Platform;
+using Brinco.Engine.Rendering;
+using Brinco.Engine.Storage;
 using Brinco.Game;
 using Brinco.Game.Player;
 
@@ -66,6 +68,21 @@ public static class BenchContent
         {
             throw new InvalidOperationException($"scene '{scene}' loaded with {world.Physics.BodyCount} bodies, expected at least {minBodies}");
         }
+        return world;
+    }
+
+    /// <summary>
+    /// The game's world over <paramref name="root"/> with a store of its own, its draw list gathered
+    /// or not, before any scene is loaded; throws when the content has problems or lacks <paramref name="scene"/>.
+    /// </summary>
+    public static World GameWorld(string root, string scene, bool gathers)
+    {
+        World world = GameSetup.CreateWorld(new WorldOptions { Log = new MemoryLogSink(), Store = new PreferenceStore() }, root, out IReadOnlyList<ContentException> problems);
+        if (problems.Count > 0 || !world.Scenes.Exists(scene))
+        {
+            throw new InvalidOperationException($"the content in {root} has {problems.Count} problem(s) or no scene '{scene}': {string.Join("; ", problems.Take(5).Select(p => p.Message))}");
+        }
+        (world.GetSystem<DrawGatherer>() ?? throw new InvalidOperationException("the game world has no draw gatherer")).Gathers = gathers;
         return world;
     }
 }

@@ -113,15 +113,9 @@ public static class GatherCostReport
 
     private static World NewWorld(string scene, bool gathers)
     {
-        World world = GameSetup.CreateWorld(new WorldOptions { Log = new MemoryLogSink(), Store = new PreferenceStore() }, BenchContent.Root(), out IReadOnlyList<ContentException> problems);
-        if (problems.Count > 0 || !world.Scenes.Exists(scene))
-        {
-            throw new InvalidOperationException($"the content has {problems.Count} problem(s) or no scene '{scene}'");
-        }
+        World world = BenchContent.GameWorld(BenchContent.Root(), scene, gathers);
         LevelEntry.Fresh(world);
         world.Scenes.LoadNow(scene);
-        DrawGatherer gatherer = world.GetSystem<DrawGatherer>() ?? throw new InvalidOperationException("the game world has no draw gatherer");
-        gatherer.Gathers = gathers;
         return world;
     }
 }

@@ -149,16 +149,7 @@ public static class WideLevelReport
         return world;
     }
 
-    private static World NewWorld(string root, bool gathers)
-    {
-        World world = GameSetup.CreateWorld(new WorldOptions { Log = new MemoryLogSink(), Store = new PreferenceStore() }, root, out IReadOnlyList<ContentException> problems);
-        if (problems.Count > 0 || !world.Scenes.Exists(WideLevel.Scene))
-        {
-            throw new InvalidOperationException($"the content with the wide level has {problems.Count} problem(s): {string.Join("; ", problems.Take(5).Select(p => p.Message))}");
-        }
-        (world.GetSystem<DrawGatherer>() ?? throw new InvalidOperationException("the game world has no draw gatherer")).Gathers = gathers;
-        return world;
-    }
+    private static World NewWorld(string root, bool gathers) => BenchContent.GameWorld(root, WideLevel.Scene, gathers);
 
     private static int CountObjects(World world)
     {
